@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace Vexlar.Engine.UI;
+
+public enum UIDrawKind
+{
+    /// <summary>A filled (optionally rounded) rectangle, or a texture when <see cref="UIDrawCommand.Texture"/> is set.</summary>
+    Quad,
+    /// <summary>A run of text laid out inside <see cref="UIDrawCommand.Rect"/>.</summary>
+    Text,
+}
+
+/// <summary>How an image is partially filled (fill amount below 1).</summary>
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
+
+/// <summary>
+/// One thing to draw, in screen pixels (origin top-left, y down), already in back-to-front
+/// order. The canvas produces these; the window host turns them into sprite-batch calls.
+/// </summary>
+public struct UIDrawCommand
+{
+    public UIDrawKind Kind;
+    public Rect Rect;
+    public Color Color;
+    /// <summary>Bottom colour of a vertical gradient; equal to Color for a flat fill.</summary>
+    public Color ColorBottom;
+    /// <summary>Corner radius in pixels (0 = square).</summary>
+    public float CornerRadius;
+    /// <summary>Outline (border) width in pixels and colour; 0 = none.</summary>
+    public float OutlineWidth;
+    public Color OutlineColor;
+    /// <summary>Texture name under content/Textures (without extension), or null for a solid fill.</summary>
+    public string? Texture;
+    public FillMethod FillMethod;
+    /// <summary>0..1 share of the fill method that is drawn.</summary>
+    public float FillAmount;
+
+    public string? Text;
+    /// <summary>Font size in pixels.</summary>
+    public float FontSize;
+    public bool Bold;
+    public TextAlign Align;
+    public bool Wrap;
+    /// <summary>Text outline in pixels and colour; 0 = none.</summary>
+    public float TextOutline;
+    public Color TextOutlineColor;
+    /// <summary>Drop shadow offset in pixels; zero = none.</summary>
+    public Vector2 ShadowOffset;
+    public Color ShadowColor;
+
+    /// <summary>Clipping rectangle (scroll views); only used when HasClip.</summary>
+    public Rect Clip;
+    public bool HasClip;
+}
+
+/// <summary>The frame's drawing commands. Reused frame to frame so drawing allocates nothing.</summary>
+public sealed class UIDrawList
+{
+    private UIDrawCommand[] items = new UIDrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref UIDrawCommand this[int index] => ref items[index];
+
+    public ReadOnlySpan<UIDrawCommand> AsSpan() => items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public ref UIDrawCommand Add()
+    {
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count] = default;
+        return ref items[Count++];
+    }
+}
+
+/// <summary>Measures text so the layout can wrap and shrink it; the window host supplies the real font.</summary>
+public interface ITextMeasurer
+{
+    /// <summary>Width and height in pixels of a single line of text.</summary>
+    Vector2 Measure(string text, float fontSize, bool bold);
+}
+
+/// <summary>A font-less estimate for headless runs: every character half an em wide.</summary>
+public sealed class ApproximateTextMeasurer : ITextMeasurer
+{
+    public Vector2 Measure(string text, float fontSize, bool bold) =>
+        new(text.Length * fontSize * (bold ? 0.58f : 0.55f), fontSize * 1.2f);
+}

@@ -1,0 +1,34 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>How one run of the game is set up (from the command line or a test).</summary>
+public sealed class AppOptions
+{
+    public required string DataDirectory { get; init; }
+    public string ContentRoot { get; init; } = Resources.DefaultRoot;
+    public bool Headless { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>"MODE[:WORLD:ARENA]": go straight into a match after start-up.</summary>
+    public string? StartMatch { get; init; }
+
+    /// <summary>Starts with the backend unreachable, as with no network.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Also write the log to stdout (the data folder's log.txt is always written).</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/vexlar, else ~/.local/share/vexlar.</summary>
+    public static string DefaultDataDirectory
+    {
+        get
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var root = !string.IsNullOrEmpty(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(root, "vexlar");
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>
+/// The one place that clears every static of the game and the engine, so each run in a
+/// process (each whole-app test) starts as a fresh launch would.
+/// </summary>
+public static class StaticState
+{
+    public static void ResetAll()
+    {
+        Log.ClearSinks();
+        Runtime.ResetCurrent();
+    }
+}

@@ -1,0 +1,47 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>
+/// One run of the game: builds the engine runtime, registers the scenes and loads the bootstrap
+/// scene. Hosts call <see cref="Frame"/> with each frame's duration and dispose it on quit.
+/// </summary>
+public sealed class VexlarApp : IDisposable
+{
+    private VexlarApp(AppOptions options, Runtime runtime)
+    {
+        Options = options;
+        Runtime = runtime;
+    }
+
+    public AppOptions Options { get; }
+    public Runtime Runtime { get; }
+    public bool QuitRequested => Runtime.Platform.QuitRequested;
+
+    public static VexlarApp Create(AppOptions options)
+    {
+        StaticState.ResetAll();
+        Directory.CreateDirectory(options.DataDirectory);
+        Log.AddSink(new FileLogSink(Path.Combine(options.DataDirectory, "log.txt")));
+        if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            DataDirectory = options.DataDirectory,
+            ContentRoot = options.ContentRoot,
+            Headless = options.Headless,
+            Seed = options.Seed,
+        });
+        var app = new VexlarApp(options, runtime);
+        GameScenes.RegisterAll(runtime, options);
+        runtime.Scenes.LoadAsync("First");
+        return app;
+    }
+
+    public void Frame(float deltaTime) => Runtime.Frame(deltaTime);
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        StaticState.ResetAll();
+    }
+}
