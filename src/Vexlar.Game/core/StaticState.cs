@@ -11,6 +11,12 @@ public static class StaticState
     public static void ResetAll()
     {
         Log.ClearSinks();
+        Core.ResetStatics();
+        GameCore.ResetStatics();
+        GlobalEvents.ResetStatics();
+        PUNConnection.GameEnded = false;
+        MapColor.mapIndex = 0;
+        Backend.Service = null;
         Runtime.ResetCurrent();
     }
 }

@@ -32,6 +32,12 @@ public sealed class VexlarApp : IDisposable
             Seed = options.Seed,
         });
         var app = new VexlarApp(options, runtime);
+        var backend = new EmbeddedBackend(Path.Combine(runtime.Platform.DataDirectory, "backend.db"), runtime.MainLoop)
+        {
+            Reachable = !options.Offline,
+        };
+        Backend.Service = backend;
+        app.embeddedBackend = backend;
         GameScenes.RegisterAll(runtime, options);
         runtime.Scenes.LoadAsync("First");
         return app;
@@ -39,9 +45,12 @@ public sealed class VexlarApp : IDisposable
 
     public void Frame(float deltaTime) => Runtime.Frame(deltaTime);
 
+    private EmbeddedBackend? embeddedBackend;
+
     public void Dispose()
     {
         Runtime.Shutdown();
+        embeddedBackend?.Dispose();
         StaticState.ResetAll();
     }
 }

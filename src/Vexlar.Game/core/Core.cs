@@ -1,0 +1,452 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>Callback of a finished scene load.</summary>
+public delegate void OnSceneLoaded();
+
+/// <summary>
+/// The application root: lives in the bootstrap scene "First", survives every scene load, holds
+/// the application-wide services, drives the start-up and the scene transitions, and saves the
+/// profile a quarter second after it last changed.
+/// </summary>
+public sealed partial class Core : Component
+{
+    public static bool FirstLaunch;
+    public static Core Instance = null!;
+    public static ScenesLoader Loader = null!;
+    public static UICore UI = null!;
+    public static AuthManager Auth = null!;
+    public static PUNConnection Connection = null!;
+    public static AudioManager Audio = null!;
+    public static LeaderboardsManager Leaderboards = null!;
+    public static QuestsManager Quests = null!;
+    public static TimeManager Time = null!;
+    public static ApplovinManager Ads = null!;
+    public static FyberManager Fyber = null!;
+    public static LobbyAutoActions LobbyAutoActions = null!;
+    public static Localization Localization = null!;
+    public static AchManager Achivements = null!;
+    public static PeriodicAds PeriodicAds = null!;
+    public static IVibrator Vibrator = null!;
+    public static Analytics Analytics = null!;
+    public static AppsFlyerManager AppsFlyer = null!;
+    public static EnergyManager EnergyManager = null!;
+    public static MinerManager MinerManager = null!;
+    public static PlayerData Player = new();
+    public static GameData GameData = null!;
+    public static WeaponsData WeaponsData = null!;
+    public static GameSettings GameSettings = null!;
+    public static LocalSettings LocalSettings = null!;
+    public static EquipmentData Equipment = null!;
+    public static bool connectedPlayfab;
+    public static bool IsLastRequestedGameOnline;
+
+    /// <summary>Object pools by template name.</summary>
+    public readonly Dictionary<string, PoolController> pools = new();
+
+    public bool savePlayerDataRequest;
+    public bool savePlayerDataInProgress;
+    public float savePlayerDataTimer;
+
+    /// <summary>Seconds from a profile change to its save.</summary>
+    public const float SaveDelay = 0.25f;
+
+    private const string FirstLaunchKey = "fs";
+
+    private static PreferenceStore Prefs => Runtime.Current.Prefs;
+
+    // --- creation -----------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        var runtime = Runtime.Current;
+        runtime.Platform.RunInBackground = false;
+        runtime.Platform.NeverSleep = true;
+
+        Player.SetDefaults();
+
+        GameData = ConfigLoader.LoadAsset<GameData>("Data/GameData");
+        WeaponsData = ConfigLoader.LoadAsset<WeaponsData>("Data/WeaponsData");
+        GameSettings = ConfigLoader.LoadAsset<GameSettings>("Data/GameSettings");
+        Equipment = ConfigLoader.LoadAsset<EquipmentData>("Data/EquipmentData");
+
+        Instance = this;
+        runtime.DontDestroyOnLoad(GameObject);
+        Loader = CreateInstance<ScenesLoader>();
+
+        // Our physics layer has no automatic transform sync to switch off: bodies are moved explicitly.
+
+        FirstLaunch = !Prefs.HasKey(FirstLaunchKey);
+        Prefs.SetInt(FirstLaunchKey, 1);
+    }
+
+    protected override void Start()
+    {
+        Loader.LoadScene("Preload", onPreloadSceneLoaded);
+    }
+
+    private void onPreloadSceneLoaded() => StartRoutine(initPreload1());
+
+    // --- preload stage one ------------------------------------------------------------
+
+    private IEnumerator<object?> initPreload1()
+    {
+        Log.Info("Preload stage one");
+        Ads = CreateInstance<ApplovinManager>();
+        Ads.Init();
+        Fyber = CreateInstance<FyberManager>();
+        Fyber.Init();
+        LocalSettings = new LocalSettings();
+        Localization = CreateInstance<Localization>();
+        Localization.Init();
+        for (int i = 0; i < 4; i++) yield return null;
+
+        GameData.Init();
+        WeaponsData.Init();
+        GameSettings.Init();
+        yield return null;
+        yield return null;
+
+        yield return StartRoutine(Player.LoadLocal());
+
+        optimizationsAndMigrations();
+        Player.Init();
+        Player.OnChanged += onPlayerDataChanged;
+        yield return null;
+        yield return null;
+
+        UI = Runtime.Current.FindObjectOfType<UICore>(includeInactive: true)!;
+        if (UI == null)
+        {
+            Log.Error("UICore is missing from the Preload scene");
+            yield break;
+        }
+        yield return null;
+        UI.InitReferences();
+        yield return null;
+
+        StartRoutine(waitForApplovin());
+    }
+
+    // --- waiting for the ad service and consent --------------------------------------------
+
+    /// <summary>Longest wait for the ad service to report itself ready, seconds.</summary>
+    public const float AdServiceWaitLimit = 4f;
+
+    private IEnumerator<object?> waitForApplovin()
+    {
+        float waited = 0f;
+        while (!Ads.initialized)
+        {
+            waited += Runtime.Current.Time.DeltaTime;
+            if (waited > AdServiceWaitLimit) break;
+            yield return null;
+        }
+        Log.Info($"Waited for ads {waited:0.00}s, initialized: {Ads.initialized}, consent: {Ads.gdprStatus}");
+        if (Ads.gdprStatus == ConsentStatus.Applies)
+            UI.gdpr.Show(onGDPRAccepted);
+        else
+            onGDPRAccepted();
+    }
+
+    private void onGDPRAccepted()
+    {
+        Fyber.SetUserConsent(true);
+        Ads.SetUserConsent(true);
+        Ads.StartAdsLoading();
+        StartRoutine(initPreload2());
+    }
+
+    // --- preload stage two --------------------------------------------------------------
+
+    private IEnumerator<object?> initPreload2()
+    {
+        Log.Info("Preload stage two");
+        AppsFlyer = CreateInstance<AppsFlyerManager>();
+        Auth = CreateInstance<AuthManager>();
+        CreateInstance<InputManager>();
+        CreateInstance<GlobalEvents>();
+        Connection = CreateInstance<PUNConnection>();
+        Audio = CreateInstance<AudioManager>();
+        Leaderboards = CreateInstance<LeaderboardsManager>();
+        Quests = CreateInstance<QuestsManager>();
+        Time = CreateInstance<TimeManager>();
+        LobbyAutoActions = CreateInstance<LobbyAutoActions>();
+        Achivements = CreateInstance<AchManager>();
+        Vibrator = CreateVibrator();
+        PeriodicAds = CreateInstance<PeriodicAds>();
+        Analytics = CreateInstance<Analytics>();
+        EnergyManager = CreateInstance<EnergyManager>();
+        MinerManager = CreateInstance<MinerManager>();
+        yield return null;
+        yield return null;
+
+        UI.InitUIs();
+        yield return null;
+        Audio.Init();
+        yield return null;
+        LobbyAutoActions.Init();
+        yield return null;
+        Achivements.Init();
+        yield return null;
+
+        GlobalEvents.onUpdateDelta += onUpdateDelta;
+        Connect();
+    }
+
+    // --- login ---------------------------------------------------------------------------
+
+    /// <summary>Starts a login; also the reconnect button's action.</summary>
+    public void Connect()
+    {
+        connectedPlayfab = false;
+        Auth.OnAuthComplete += onAuthComplete;
+        Log.Info("Login started");
+        Auth.Authenticate();
+        UI.SetState(UIState.Loading);
+    }
+
+    private void onAuthComplete(bool success)
+    {
+        try { Analytics.ReportLogin(); }
+        catch (Exception e) { Log.Warning("Analytics login report failed: " + e.Message); }
+
+        Auth.OnAuthComplete -= onAuthComplete;
+        connectedPlayfab = success;
+        Log.Info(success ? "Login completed" : "Login failed, continuing on the device profile");
+        Time.Init();
+        UI.PreLobbyInit();
+        if (Player.VersionNew > 5) FirstLaunch = false;
+        optimizationsAndMigrations();
+        checkOldFields();
+        WaitBefore(0.2f, () =>
+        {
+            if (FirstLaunch) GoToTheFirstEasyGame();
+            else GoToLobby();
+        });
+    }
+
+    private static void optimizationsAndMigrations()
+    {
+        Player.BalanceMigration();
+        var balance = Player.NewBalance;
+        if (balance != null)
+        {
+            if (balance.ss != null)
+            {
+                var seen = new HashSet<int>();
+                balance.ss = balance.ss.Where(seen.Add).ToList();
+            }
+            balance.vv = Runtime.Current.Platform.AppVersion;
+        }
+        if (Player.Equipment != null)
+        {
+            Player.Equipment.OptimizeItems();
+            Player.Equipment.OptimizeIds();
+            Player.Equipment.CheckCurrentEquip();
+        }
+        Player.QuestsMigration();
+        Player.TimersMigration();
+        Player.StatsMigration();
+        Player.CheckLeagueComplete();
+    }
+
+    /// <summary>Legacy keys the backend may still hold from older versions.</summary>
+    internal static readonly string[] OldBackendKeys = ["Stats", "Balance", "Timers", "CurrentSkin", "Skins", "QuestsProgress", "Version"];
+
+    private static void checkOldFields()
+    {
+        var backend = Backend.Service;
+        if (backend == null || !backend.IsClientLoggedIn() || !Auth.NeedMigrationUpdate) return;
+        var request = new UpdateUserDataRequest
+        {
+            Data = new Dictionary<string, string?>
+            {
+                ["NewBalance"] = Player.SerializeBalance(),
+                ["Equipment"] = Player.SerializeEquipment(),
+            },
+            KeysToRemove = OldBackendKeys.ToList(),
+        };
+        backend.UpdateUserData(request,
+            _ => Log.Info("Old fields removed"),
+            e => Log.Info("Old fields cannot be removed because of " + e.ErrorMessage));
+    }
+
+    // --- scene flow -------------------------------------------------------------------------
+
+    public static void StartGame(bool isOnline)
+    {
+        IsLastRequestedGameOnline = isOnline;
+        Instance.StartRoutine(Instance.startGameRoutine());
+    }
+
+    private IEnumerator<object?> startGameRoutine()
+    {
+        UI.SetState(UIState.Loading);
+        yield return new WaitForSeconds(0.3f);
+        Quests.ResetOneGameQuests();
+        LoadGameScene(() => Connection.JoinRoom());
+    }
+
+    public static void GoToTheFirstEasyGame()
+    {
+        GameCore.TargetGameMode = GameMode.IO;
+        StartGame(false);
+    }
+
+    public static void GoToLobby()
+    {
+        Loader.LoadScene("Lobby", () =>
+        {
+            Quests.UpdateDailyQuests(Player.QuestsProgress);
+            onLobbySceneLoaded();
+        });
+    }
+
+    private static void onLobbySceneLoaded()
+    {
+        UI.SetState(UIState.Lobby);
+        Audio.PlayLobbyTheme();
+        if (Player.NewBalance != null && Player.NewBalance.lv == 0 && FirstLaunch)
+        {
+            Log.Info("LOBBY sent");
+            Analytics.GetLevel(1);
+        }
+    }
+
+    public static void LoadGameScene(OnSceneLoaded? callback)
+    {
+        var scene = GameCore.TargetGameMode == GameMode.Arena ? ScenesLoader.GetArenaLevel() : ScenesLoader.GetRandomLevel();
+        LoadGameScene(scene, callback);
+    }
+
+    public static void LoadGameScene(string sceneName, OnSceneLoaded? callback)
+    {
+        Loader.LoadScene(sceneName, () =>
+        {
+            callback?.Invoke();
+            Audio.PauseLobbyTheme();
+        });
+        UI.SetState(UIState.Loading);
+    }
+
+    public static void LoadLobbyScene(OnSceneLoaded? callback)
+    {
+        UI.quit?.Hide();
+        UI.SetState(UIState.Loading);
+        Loader.LoadScene("Lobby", () =>
+        {
+            onLobbySceneLoaded();
+            callback?.Invoke();
+        });
+    }
+
+    // --- debounced save --------------------------------------------------------------------
+
+    private void onPlayerDataChanged()
+    {
+        savePlayerDataRequest = true;
+        savePlayerDataTimer = SaveDelay;
+    }
+
+    private void onUpdateDelta(float deltaTime)
+    {
+        if (!savePlayerDataRequest || savePlayerDataInProgress) return;
+        savePlayerDataTimer -= deltaTime;
+        if (savePlayerDataTimer < 0f && !GameCore.IsHere)
+        {
+            savePlayerDataInProgress = true;
+            savePlayerDataRequest = false;
+            Auth.SavePlayerData();
+        }
+    }
+
+    // --- helpers ------------------------------------------------------------------------------
+
+    public static void WaitBefore(float seconds, Action action) =>
+        Instance.StartRoutine(waitSeconds(seconds, action));
+
+    public static void WaitBefore(float seconds, Func<IEnumerator<object?>> routineFactory) =>
+        Instance.StartRoutine(waitSecondsThenRun(seconds, routineFactory));
+
+    public static void WaitFrameBefore(int frames, Action action)
+    {
+        if (frames <= 0)
+        {
+            action();
+            return;
+        }
+        Instance.StartRoutine(waitFrames(frames, action));
+    }
+
+    public static Routine StartRoutineGlobal(IEnumerator<object?> routine) => Instance.StartRoutine(routine);
+
+    private static IEnumerator<object?> waitSeconds(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    private static IEnumerator<object?> waitSecondsThenRun(float seconds, Func<IEnumerator<object?>> factory)
+    {
+        yield return new WaitForSeconds(seconds);
+        yield return factory();
+    }
+
+    private static IEnumerator<object?> waitFrames(int frames, Action action)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+        action();
+    }
+
+    /// <summary>A new object named after T, child of the root object, with a new T on it.</summary>
+    public static T CreateInstance<T>() where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name, Instance.Transform);
+        return go.AddComponent<T>();
+    }
+
+    public static IVibrator CreateVibrator() => Runtime.Current.Platform.Platform switch
+    {
+        RuntimePlatform.IPhonePlayer => new IOSVibrator(),
+        RuntimePlatform.Android => new AndroidVibrator(),
+        _ => new OtherPlatformsVibrator(),
+    };
+
+    /// <summary>True once logged in to the backend and the time service is ready.</summary>
+    public static bool Connected => connectedPlayfab && Time != null && Time.Initialized;
+
+    internal static void ResetStatics()
+    {
+        FirstLaunch = false;
+        Instance = null!;
+        Loader = null!;
+        UI = null!;
+        Auth = null!;
+        Connection = null!;
+        Audio = null!;
+        Leaderboards = null!;
+        Quests = null!;
+        Time = null!;
+        Ads = null!;
+        Fyber = null!;
+        LobbyAutoActions = null!;
+        Localization = null!;
+        Achivements = null!;
+        PeriodicAds = null!;
+        Vibrator = null!;
+        Analytics = null!;
+        AppsFlyer = null!;
+        EnergyManager = null!;
+        MinerManager = null!;
+        Player = new PlayerData();
+        GameData = null!;
+        WeaponsData = null!;
+        GameSettings = null!;
+        LocalSettings = null!;
+        Equipment = null!;
+        connectedPlayfab = false;
+        IsLastRequestedGameOnline = false;
+    }
+}

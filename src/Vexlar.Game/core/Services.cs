@@ -1,0 +1,112 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+// Application services created by Core at start-up. Each is the home of its subsystem; the
+// behaviour behind these entry points arrives with that subsystem's work.
+
+/// <summary>Whether consent rules apply to this user, as the ad service reports it.</summary>
+public enum ConsentStatus { Unknown, Applies, DoesNotApply }
+
+/// <summary>Wrapper of the ad mediation service.</summary>
+public sealed class ApplovinManager : Component
+{
+    public bool initialized;
+    public ConsentStatus gdprStatus = ConsentStatus.Unknown;
+    public bool consentGiven;
+
+    /// <summary>Starts the service; the desktop build has no ad network, so it reports ready at once with no consent rules.</summary>
+    public void Init()
+    {
+        gdprStatus = ConsentStatus.DoesNotApply;
+        initialized = true;
+        Log.Info("Ad service initialized (desktop: no ad network)");
+    }
+
+    public void SetUserConsent(bool consent) => consentGiven = consent;
+
+    public void StartAdsLoading() { }
+}
+
+/// <summary>Wrapper of the offer-wall service.</summary>
+public sealed class FyberManager : Component
+{
+    public bool consentGiven;
+    public void Init() { }
+    public void SetUserConsent(bool consent) => consentGiven = consent;
+}
+
+public sealed class AppsFlyerManager : Component { }
+
+public sealed class InputManager : Component { }
+
+/// <summary>The local match connection.</summary>
+public sealed class PUNConnection : Component
+{
+    public static bool GameEnded;
+
+    public void JoinRoom() => Log.Info("Joined the local match");
+}
+
+public sealed class AudioManager : Component
+{
+    public void Init() { }
+    public void PlayLobbyTheme() { }
+    public void PauseLobbyTheme() { }
+}
+
+public sealed class LeaderboardsManager : Component { }
+
+public sealed class QuestsManager : Component
+{
+    public void UpdateDailyQuests(QuestsProgress? progress) { }
+    public void ResetOneGameQuests() { }
+}
+
+public sealed class LobbyAutoActions : Component
+{
+    public void Init() { }
+}
+
+public sealed class AchManager : Component
+{
+    public void Init() { }
+}
+
+public sealed class PeriodicAds : Component { }
+
+public sealed class Analytics : Component
+{
+    /// <summary>The analytics service's standard login event.</summary>
+    public void ReportLogin() { }
+
+    public void GetLevel(int level) => Log.Info("Analytics: level " + level);
+}
+
+public sealed class EnergyManager : Component { }
+
+public sealed class MinerManager : Component { }
+
+/// <summary>Device-local settings kept in the preference store.</summary>
+public sealed class LocalSettings { }
+
+/// <summary>Language and keyed texts.</summary>
+public sealed class Localization : Component
+{
+    public void Init() { }
+
+    public string Get(string key) => key;
+}
+
+/// <summary>The platform vibrator.</summary>
+public interface IVibrator
+{
+    void Vibrate(long milliseconds);
+}
+
+public sealed class IOSVibrator : IVibrator { public void Vibrate(long milliseconds) { } }
+
+public sealed class AndroidVibrator : IVibrator { public void Vibrate(long milliseconds) { } }
+
+/// <summary>Desktop: no vibration motor.</summary>
+public sealed class OtherPlatformsVibrator : IVibrator { public void Vibrate(long milliseconds) { } }

@@ -1,0 +1,67 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>
+/// The persistent UI root: holds the screens, keeps the screen state and shows the full-screen
+/// panels of each state. <see cref="SetState"/> is the only way to change the state.
+/// </summary>
+public sealed class UICore : Component
+{
+    public UIState state = UIState.Loading;
+
+    public event Action<UIState>? onStateChanged;
+
+    public UILoader? loader;
+    public UILobby? lobby;
+    public UIGDPR gdpr = null!;
+    public UIBase? quit;
+
+    /// <summary>Survives scene changes and finds every screen among its descendants.</summary>
+    public void InitReferences()
+    {
+        Runtime.Current.DontDestroyOnLoad(GameObject);
+        loader = GetComponentInChildren<UILoader>(includeInactive: true);
+        lobby = GetComponentInChildren<UILobby>(includeInactive: true);
+        gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true) ?? GameObject.AddComponent<UIGDPR>();
+        quit = null;
+    }
+
+    /// <summary>Runs every screen's one-time wiring.</summary>
+    public void InitUIs()
+    {
+        foreach (var ui in GetComponentsInChildren<UIBase>(includeInactive: true)) ui.Init();
+    }
+
+    /// <summary>Hook before the lobby is first shown.</summary>
+    public void PreLobbyInit() { }
+
+    public void SetState(UIState newState)
+    {
+        state = newState;
+        loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
+        lobby?.SetActive(newState == UIState.Lobby);
+        Log.Info("UI state: " + newState);
+        onStateChanged?.Invoke(newState);
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Current.Input.BackPressed) BackAction();
+    }
+
+    /// <summary>The back action of the current state.</summary>
+    public void BackAction()
+    {
+        if (state == UIState.Lobby) Log.Info("Back pressed in the lobby");
+    }
+}
+
+/// <summary>The consent screen; the desktop build asks nothing and accepts at once.</summary>
+public sealed class UIGDPR : UIBase
+{
+    public void Show(Action onAccepted)
+    {
+        onAccepted();
+    }
+}
