@@ -16,6 +16,9 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Further log sinks attached before anything is logged (tests capture the log this way).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
     /// <summary>Also write the log to stdout (the data folder's log.txt is always written).</summary>
     public bool LogToConsole { get; init; } = true;
 

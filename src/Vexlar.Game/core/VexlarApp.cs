@@ -24,6 +24,7 @@ public sealed class VexlarApp : IDisposable
         Directory.CreateDirectory(options.DataDirectory);
         Log.AddSink(new FileLogSink(Path.Combine(options.DataDirectory, "log.txt")));
         if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));
+        foreach (var sink in options.LogSinks) Log.AddSink(sink);
         var runtime = new Runtime(new RuntimeOptions
         {
             DataDirectory = options.DataDirectory,

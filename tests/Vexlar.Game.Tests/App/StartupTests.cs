@@ -1,0 +1,87 @@
+using Vexlar.Engine;
+
+namespace Vexlar.Game.Tests.App;
+
+[Collection("app")]
+public class StartupTests
+{
+    [Fact]
+    public void First_launch_plays_the_tutorial_match_and_the_second_reaches_the_lobby()
+    {
+        using var dir = new TempDir();
+        using (var run = new AppRun(dir.Path))
+        {
+            Assert.True(run.RunUntilLog("Scene loaded: Level1"), "tutorial scene never loaded");
+            var log = run.LogSink;
+            string[] order = ["Scene loaded: First", "Scene loaded: Preload", "Preload stage one", "Waited for ads",
+                "Preload stage two", "Login started", "login success", "Got user data success", "Login completed", "Scene loaded: Level1"];
+            var times = order.Select(o => log.Lines.FindIndex(l => l.Message.Contains(o))).ToArray();
+            Assert.All(times, i => Assert.True(i >= 0));
+            Assert.Equal(times.OrderBy(i => i), times);
+            Assert.Equal(GameMode.IO, GameCore.TargetGameMode);
+            Assert.True(GameCore.IsHere);
+            Assert.True(Core.FirstLaunch);
+            Assert.Equal(1, run.App.Runtime.Prefs.GetInt("fs"));
+            Assert.False(log.Has("Scene loaded: Lobby"));
+        }
+        using (var run = new AppRun(dir.Path))
+        {
+            Assert.True(run.RunToLobby());
+            Assert.False(Core.FirstLaunch);
+            Assert.False(run.LogSink.Has("Scene loaded: Level1"));
+            Assert.Equal(UIState.Lobby, Core.UI.state);
+            Assert.True(run.LogSink.Has("UI state: Lobby"));
+            Assert.True(Core.Connected);
+        }
+    }
+
+    [Fact]
+    public void Without_the_backend_the_lobby_comes_a_fifth_of_a_second_after_the_failed_login()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunToLobby());
+        var failed = run.LogSink.First("Login failed")!.Value;
+        var lobby = run.LogSink.First("Scene loaded: Lobby")!.Value;
+        Assert.InRange(lobby.Time - failed.Time, 0.2, 0.2 + 4 / 60.0);
+        Assert.False(Core.connectedPlayfab);
+        Assert.True(Core.Time.Initialized);
+        Assert.False(Core.Connected);
+        Assert.True(run.LogSink.Has("network unreachable"));
+    }
+
+    [Fact]
+    public void A_garbage_preference_file_is_set_aside_and_the_game_starts()
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(Path.Combine(dir.Path, "prefs.json"), [0xFF, 0x00, 0x13, 0x37, 0x7B]);
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunUntilLog("Scene loaded: Level1"));
+        Assert.Contains(run.LogSink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("is unreadable"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_game_scene_started_without_the_bootstrap_goes_back_to_first()
+    {
+        using var dir = new TempDir();
+        StaticState.ResetAll();
+        var log = new TimedLogSink();
+        Log.AddSink(log);
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir.Path, ContentRoot = TestPaths.ContentRoot, Headless = true });
+        try
+        {
+            GameScenes.RegisterAll(runtime, new AppOptions { DataDirectory = dir.Path });
+            runtime.Scenes.LoadAsync("Level2");
+            var host = new HeadlessHost(runtime);
+            Assert.True(host.RunUntil(() => log.Has("Preload stage one"), 5));
+            Assert.True(log.Has("Scene started without the bootstrap"));
+            Assert.True(log.Lines.FindIndex(l => l.Message == "Scene loaded: Level2") < log.Lines.FindIndex(l => l.Message == "Scene loaded: First"));
+        }
+        finally
+        {
+            StaticState.ResetAll();
+        }
+    }
+}
