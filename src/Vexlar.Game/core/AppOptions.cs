@@ -16,6 +16,9 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>The ad mediation service; the desktop one when not given.</summary>
+    public IAdMediationService? AdService { get; init; }
+
     /// <summary>Further log sinks attached before anything is logged (tests capture the log this way).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -15,15 +15,33 @@ public sealed class ApplovinManager : Component
     public ConsentStatus gdprStatus = ConsentStatus.Unknown;
     public bool consentGiven;
 
-    /// <summary>Starts the service; the desktop build has no ad network, so it reports ready at once with no consent rules.</summary>
+    /// <summary>Key the mediation service is started with (a build setting).</summary>
+    public string sdkKey = "vexlar-desktop";
+
+    /// <summary>Starts the service; it reports back when it is ready.</summary>
     public void Init()
     {
-        gdprStatus = ConsentStatus.DoesNotApply;
-        initialized = true;
-        Log.Info("Ad service initialized (desktop: no ad network)");
+        var service = AdServices.Mediation;
+        if (service == null)
+        {
+            Log.Warning("No ad service configured");
+            return;
+        }
+        service.Start(sdkKey, onInitialized);
     }
 
-    public void SetUserConsent(bool consent) => consentGiven = consent;
+    private void onInitialized(ConsentStatus consent)
+    {
+        gdprStatus = consent;
+        Log.Info("Ad service initialized, consent: " + consent);
+        initialized = true;
+    }
+
+    public void SetUserConsent(bool consent)
+    {
+        consentGiven = consent;
+        AdServices.Mediation?.SetHasUserConsent(consent);
+    }
 
     public void StartAdsLoading() { }
 }

@@ -17,6 +17,7 @@ public static class StaticState
         PUNConnection.GameEnded = false;
         MapColor.mapIndex = 0;
         Backend.Service = null;
+        AdServices.Mediation = null;
         Runtime.ResetCurrent();
     }
 }

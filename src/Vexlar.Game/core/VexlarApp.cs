@@ -39,6 +39,7 @@ public sealed class VexlarApp : IDisposable
         };
         Backend.Service = backend;
         app.embeddedBackend = backend;
+        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
         GameScenes.RegisterAll(runtime, options);
         runtime.Scenes.LoadAsync("First");
         return app;

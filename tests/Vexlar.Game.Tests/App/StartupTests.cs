@@ -85,3 +85,34 @@ public class StartupTests
         }
     }
 }
+
+[Collection("app")]
+public class AdServiceWaitTests
+{
+    private sealed class SilentAds : IAdMediationService
+    {
+        public bool? Consent;
+        public void Start(string sdkKey, Action<ConsentStatus> onInitialized) { }
+        public void SetHasUserConsent(bool consent) => Consent = consent;
+    }
+
+    [Fact]
+    public void A_silent_ad_service_holds_the_start_up_for_four_seconds_at_most()
+    {
+        using var dir = new TempDir();
+        var ads = new SilentAds();
+        var log = new TimedLogSink();
+        using var app = VexlarApp.Create(new AppOptions
+        {
+            DataDirectory = dir.Path, ContentRoot = TestPaths.ContentRoot, Headless = true,
+            Offline = true, LogToConsole = false, AdService = ads, LogSinks = [log],
+        });
+        var host = new HeadlessHost(app.Runtime);
+        Assert.True(host.RunUntil(() => log.Has("Preload stage two"), 10));
+        double waited = log.First("Preload stage two")!.Value.Time - log.First("Preload stage one")!.Value.Time;
+        Assert.InRange(waited, 4.0, 4.3);
+        Assert.Contains("initialized: False", log.First("Waited for ads")!.Value.Message);
+        Assert.True(ads.Consent); // consent is settled (no consent rules reported) and passed on
+        Assert.True(host.RunUntil(() => log.Has("Scene loaded: Level1"), 5));
+    }
+}
