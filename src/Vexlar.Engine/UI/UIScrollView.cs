@@ -240,10 +240,11 @@ public sealed class UIScrollView : Component, IInitializePotentialDragHandler, I
     private static float AxisOffset(float viewMin, float viewMax, float min, float max)
     {
         // Content smaller than the view rests at the start.
-        if (max - min <= viewMax - viewMin) return viewMin - min;
-        if (min > viewMin) return viewMin - min;
-        if (max < viewMax) return viewMax - max;
-        return 0;
+        float off = max - min <= viewMax - viewMin || min > viewMin ? viewMin - min
+            : max < viewMax ? viewMax - max
+            : 0;
+        // Rounding leaves crumbs of a pixel; chasing them would move a resting list every frame.
+        return MathF.Abs(off) < 0.01f ? 0 : off;
     }
 
     private static Rect Shifted(Rect r, Vector2 units, Vector2 k) => new(r.X + units.X * k.X, r.Y + units.Y * k.Y, r.Width, r.Height);
