@@ -116,7 +116,8 @@ public sealed class CanvasSystem
             if (e.Pressed) Release(e, null);
             Press(e, hit);
         }
-        if (e.Pressed) Move(e);
+        // The press frame's movement happened before the press (a mouse gliding in): not a drag.
+        if (e.Pressed && !input.PointerPressed) Move(e);
         if (input.PointerReleased || (e.Pressed && !input.PointerHeld)) Release(e, hit);
         if (e.ScrollDelta != 0)
         {

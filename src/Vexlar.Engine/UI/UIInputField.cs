@@ -15,6 +15,8 @@ public sealed class UIInputField : UISelectable, IPointerClickHandler
     private UIText? placeholder;
     private int characterLimit;
 
+    public UIInputField() => PressScale = 1f;
+
     /// <summary>Raised with the new text after every change, typed or set.</summary>
     public UIEvent<string> onValueChanged { get; } = new();
 

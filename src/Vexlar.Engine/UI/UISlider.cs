@@ -19,6 +19,9 @@ public sealed class UISlider : UISelectable, IInitializePotentialDragHandler, ID
     private RectTransform? fillRect;
     private RectTransform? handleRect;
 
+    // A squash under the finger would move the track it is measuring against.
+    public UISlider() => PressScale = 1f;
+
     /// <summary>Raised with the new value whenever it changes through the pointer or <see cref="Value"/>.</summary>
     public UIEvent<float> onValueChanged { get; } = new();
 

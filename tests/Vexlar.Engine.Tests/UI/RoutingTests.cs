@@ -219,6 +219,39 @@ public sealed class RoutingTests
         }
     }
 
+    [Fact]
+    public void An_invisible_touch_zone_gets_down_drag_and_up_from_the_first_pixel()
+    {
+        using var bed = new UITestBed();
+        var zone = UIFactory.Panel(bed.Canvas, "StickZone", Color.Clear);
+        zone.Rect().SetAnchors(new(0, 0.5f), new(0.5f, 1)).SetOffsets(Vector2.Zero, Vector2.Zero);
+        var stick = zone.GameObject.AddComponent<StickLog>();
+        bed.Frame();
+        Assert.Equal(0, bed.System.DrawList.Count);
+
+        bed.Press(new Vector2(200, 500));
+        bed.MoveTo(new Vector2(203, 498));
+        bed.MoveTo(new Vector2(203, 498)); // held still: nothing new
+        bed.MoveTo(new Vector2(260, 470));
+        bed.Release();
+
+        Assert.Equal(new[] { "down 200,500", "begin 203,498", "drag 203,498", "drag 260,470", "up 260,470", "end 260,470" }, stick.Events);
+        Assert.Same(zone.GameObject, bed.System.HitTest(new Vector2(200, 500)));
+        Assert.Null(bed.System.HitTest(new Vector2(900, 500))); // the right half is left to the game
+    }
+
+    private sealed class StickLog : Component, IPointerDownHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
+    {
+        public readonly List<string> Events = new();
+        private void Add(string what, PointerEventData e) => Events.Add($"{what} {e.Position.X},{e.Position.Y}");
+        public void OnPointerDown(PointerEventData e) => Add("down", e);
+        public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+        public void OnBeginDrag(PointerEventData e) => Add("begin", e);
+        public void OnDrag(PointerEventData e) => Add("drag", e);
+        public void OnEndDrag(PointerEventData e) => Add("end", e);
+        public void OnPointerUp(PointerEventData e) => Add("up", e);
+    }
+
     private sealed class HoverLog : Component, IPointerEnterHandler, IPointerExitHandler
     {
         public List<string> Log = new();
