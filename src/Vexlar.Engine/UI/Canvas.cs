@@ -23,9 +23,10 @@ public sealed class Canvas : Component
     /// <summary>Higher draws on top and gets the pointer first; equal orders keep their creation order.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>For a canvas inside another: draw in its own slot of the sorting order rather than in place.</summary>
+    /// <summary>For a canvas inside another: draw in its own slot of the sorting order rather than in place, free of any scroll view's clipping.</summary>
     public bool OverrideSorting { get; set; }
 
+    /// <summary>Top-level canvases only: a nested canvas uses the scale of the canvas it sits in.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The screen size the layouts are authored for, canvas units.</summary>

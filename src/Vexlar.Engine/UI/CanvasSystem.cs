@@ -314,6 +314,11 @@ public sealed class CanvasSystem
         }
 
         var state = parent;
+        if (canvas != null && !isRoot && canvas.OverrideSorting)
+        {
+            // Lifted above everything (a card dragged out of a list): no longer inside the list's window.
+            state.HasClip = false;
+        }
         if (group != null)
         {
             state.Alpha *= group.Alpha;
@@ -336,8 +341,8 @@ public sealed class CanvasSystem
             rt.PixelScale = scale;
             rt.GroupAlpha = state.Alpha;
             rt.GroupBlocksRaycasts = state.Blocks;
-            rt.Clip = parent.Clip;
-            rt.HasClip = parent.HasClip;
+            rt.Clip = state.Clip;
+            rt.HasClip = state.HasClip;
             rt.LayoutPass = LayoutPassNumber;
             rt.owner = this;
             state.Rect = r;

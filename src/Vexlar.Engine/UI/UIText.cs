@@ -76,13 +76,14 @@ public sealed class UIText : UIGraphic
     internal override void Emit(CanvasSystem system, RectTransform rt)
     {
         var r = rt.ScreenRect;
-        if (text.Length == 0 || r.Width <= 0 || r.Height <= 0) return;
-        if (rt.HasClip && !UIElement.Overlaps(r, rt.Clip)) return;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        // Laid out even when nothing shows, so the measured size always describes the current text.
+        EnsureLayout(system.TextMeasurer, rt);
+        if (text.Length == 0 || (rt.HasClip && !UIElement.Overlaps(r, rt.Clip))) return;
         float a = rt.GroupAlpha;
         var color = UIElement.Multiply(Color, Tint, a);
         if (color.A <= 0) return;
 
-        EnsureLayout(system.TextMeasurer, rt);
         float py = rt.PixelScale.Y;
         var outline = UIElement.Multiply(OutlineColor, Color.White, a);
         var shadow = UIElement.Multiply(ShadowColor, Color.White, a);

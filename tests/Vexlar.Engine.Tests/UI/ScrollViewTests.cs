@@ -155,4 +155,21 @@ public sealed class ScrollViewTests
         }
         Assert.True(sawItem2);
     }
+
+    [Fact]
+    public void An_item_lifted_onto_its_own_sorted_canvas_escapes_the_viewport()
+    {
+        using var f = new ListFixture();
+        var card = f.Items[3];
+        var lifted = card.GameObject.AddComponent<Canvas>();
+        lifted.OverrideSorting = true;
+        lifted.SortingOrder = 100;
+        f.Bed.Frame();
+
+        var list = f.Bed.System.DrawList;
+        var top = list[list.Count - 2]; // the card's image, then its caption
+        Assert.Equal(card.Rect().ScreenRect, top.Rect);
+        Assert.False(top.HasClip);
+        Assert.Same(card.GameObject, f.Bed.System.HitTest(f.Bed.Center(card)));
+    }
 }
