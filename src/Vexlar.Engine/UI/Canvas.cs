@@ -47,7 +47,6 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => rectTransform ??= UIElement.Ensure(GameObject);
 
     internal RectTransform? rectTransform;
-    internal int registrationOrder;
     internal bool registered;
 
     /// <summary>Pixels per canvas unit for a screen of this size.</summary>

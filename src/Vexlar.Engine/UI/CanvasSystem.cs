@@ -35,7 +35,6 @@ public sealed class CanvasSystem
     private int rootCount;
     private RaycastTarget[] targets = new RaycastTarget[128];
     private int targetCount;
-    private int registrations;
     private GameObject? hoverHit;
 
     /// <summary>Screen size in pixels; the host sets it when the window resizes.</summary>
@@ -75,7 +74,6 @@ public sealed class CanvasSystem
     {
         if (canvas.registered) return;
         canvas.registered = true;
-        canvas.registrationOrder = ++registrations;
         canvases.Add(canvas);
     }
 
