@@ -6,11 +6,22 @@ public enum UIDrawKind
 {
     /// <summary>A filled (optionally rounded) rectangle, or a texture when <see cref="UIDrawCommand.Texture"/> is set.</summary>
     Quad,
-    /// <summary>A run of text laid out inside <see cref="UIDrawCommand.Rect"/>.</summary>
+    /// <summary>
+    /// A run of text laid out inside <see cref="UIDrawCommand.Rect"/>. The canvas emits one
+    /// command per laid-out line with <see cref="UIDrawCommand.Wrap"/> false: it has already
+    /// wrapped and auto-sized the text with the host's <see cref="ITextMeasurer"/>, so the
+    /// renderer draws the line as it is. Rect is the line's box: the element's full width and
+    /// one line tall; centre the glyphs vertically in it and place them horizontally by
+    /// <see cref="UIDrawCommand.Align"/>, which is then Left, Center or Right. FontSize is the
+    /// final size in pixels. Lines may overflow the box's width when wrapping is off.
+    /// </summary>
     Text,
 }
 
-/// <summary>How an image is partially filled (fill amount below 1).</summary>
+/// <summary>
+/// How an image is partially filled (fill amount below 1): Horizontal grows from the left
+/// edge, Vertical from the bottom edge, Radial360 clockwise from twelve o'clock.
+/// </summary>
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
 /// <summary>Where text sits in its rectangle.</summary>
@@ -19,6 +30,8 @@ public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft,
 /// <summary>
 /// One thing to draw, in screen pixels (origin top-left, y down), already in back-to-front
 /// order. The canvas produces these; the window host turns them into sprite-batch calls.
+/// Colours carry straight (not premultiplied) alpha with the canvas groups' opacity already
+/// multiplied in; sizes (radius, outline, font, shadow) are already scaled to pixels.
 /// </summary>
 public struct UIDrawCommand
 {
@@ -37,6 +50,8 @@ public struct UIDrawCommand
     public FillMethod FillMethod;
     /// <summary>0..1 share of the fill method that is drawn.</summary>
     public float FillAmount;
+    /// <summary>Fit the texture inside Rect keeping its width-to-height ratio, centred, instead of stretching it.</summary>
+    public bool PreserveAspect;
 
     public string? Text;
     /// <summary>Font size in pixels.</summary>
@@ -51,7 +66,7 @@ public struct UIDrawCommand
     public Vector2 ShadowOffset;
     public Color ShadowColor;
 
-    /// <summary>Clipping rectangle (scroll views); only used when HasClip.</summary>
+    /// <summary>Clipping rectangle (scroll views), screen pixels; only used when HasClip. Commands entirely outside it are not emitted.</summary>
     public Rect Clip;
     public bool HasClip;
 }
