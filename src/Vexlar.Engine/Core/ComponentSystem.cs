@@ -27,7 +27,8 @@ internal sealed class ComponentSystem
 
     public void Activate(Component c)
     {
-        if (c.destroyed) return;
+        // An earlier component's Awake may have switched the object off again.
+        if (c.destroyed || !c.GameObject.ActiveInHierarchy) return;
         if (!c.awoken)
         {
             c.awoken = true;

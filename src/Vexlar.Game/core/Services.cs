@@ -63,7 +63,13 @@ public sealed class PUNConnection : Component
 {
     public static bool GameEnded;
 
-    public void JoinRoom() => Log.Info("Joined the local match");
+    /// <summary>Joins the local match of the loaded game scene.</summary>
+    public void JoinRoom()
+    {
+        Log.Info("Joined the local match");
+        GameEnded = false;
+        Core.UI.SetState(UIState.Game);
+    }
 }
 
 public sealed class AudioManager : Component

@@ -14,6 +14,7 @@ public sealed class UICore : Component
 
     public UILoader? loader;
     public UILobby? lobby;
+    public UIGame? battle;
     public UIGDPR gdpr = null!;
     public UIBase? quit;
 
@@ -23,7 +24,9 @@ public sealed class UICore : Component
         Runtime.Current.DontDestroyOnLoad(GameObject);
         loader = GetComponentInChildren<UILoader>(includeInactive: true);
         lobby = GetComponentInChildren<UILobby>(includeInactive: true);
-        gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true) ?? GameObject.AddComponent<UIGDPR>();
+        battle = GetComponentInChildren<UIGame>(includeInactive: true);
+        gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true)
+            ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         quit = null;
     }
 
@@ -41,6 +44,7 @@ public sealed class UICore : Component
         state = newState;
         loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
         lobby?.SetActive(newState == UIState.Lobby);
+        battle?.SetActive(newState == UIState.Game);
         Log.Info("UI state: " + newState);
         onStateChanged?.Invoke(newState);
     }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>The game's look in one place: palette, type sizes and spacing (1280×720 reference canvas).</summary>
+public static class UIStyle
+{
+    public static readonly Color BackgroundTop = Color.Hex("#1A2150");
+    public static readonly Color BackgroundBottom = Color.Hex("#3A1E63");
+    public static readonly Color CardTop = Color.Hex("#2C3A78");
+    public static readonly Color CardBottom = Color.Hex("#1F2756");
+    public static readonly Color CardOutline = Color.Hex("#5A6CC4");
+    public static readonly Color Ink = Color.Hex("#0B0F26");
+    public static readonly Color TextMain = Color.White;
+    public static readonly Color TextSoft = Color.Hex("#AFC0FF");
+    public static readonly Color AccentTop = Color.Hex("#FFB22E");
+    public static readonly Color AccentBottom = Color.Hex("#FF6A2B");
+    public static readonly Color AccentOutline = Color.Hex("#8A2E0E");
+    public static readonly Color Good = Color.Hex("#3FD37A");
+    public static readonly Color Track = Color.Hex("#0F1434");
+
+    public const float TitleSize = 104;
+    public const float HeadingSize = 40;
+    public const float BodySize = 28;
+    public const float SmallSize = 20;
+    public const float ButtonSize = 44;
+
+    public const float CardRadius = 36;
+    public const float Gap = 24;
+
+    public static readonly Vector2 BigButton = new(340, 104);
+
+    /// <summary>A bold title with a dark outline and a drop shadow, readable on any background.</summary>
+    public static Engine.UI.UIText Title(Engine.UI.UIText t, float outline = 5)
+    {
+        t.Bold = true;
+        t.Wrap = false;
+        t.OutlineWidth = outline;
+        t.OutlineColor = Ink;
+        t.ShadowOffset = new Vector2(0, outline + 2);
+        t.ShadowColor = new Color(0, 0, 0, 0.45f);
+        return t;
+    }
+}

@@ -1,0 +1,64 @@
+using Vexlar.Engine;
+using Vexlar.Engine.UI;
+
+namespace Vexlar.Game.Tests.App;
+
+[Collection("app")]
+public class LobbyScreenTests
+{
+    private static void Click(AppRun run, UIButton button)
+    {
+        var r = button.GetComponent<RectTransform>()!.ScreenRect;
+        var input = run.App.Runtime.Input.Next;
+        input.PointerPosition = new System.Numerics.Vector2(r.CenterX, r.CenterY);
+        run.Host.RunFrame();
+        input.PointerDown = true;
+        run.Host.RunFrame();
+        input.PointerDown = false;
+        run.Host.RunFrame();
+    }
+
+    [Fact]
+    public void Play_starts_a_match_and_leave_brings_the_lobby_back()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunToLobby());
+        run.Host.RunFrame();
+
+        var canvas = run.App.Runtime.Canvas;
+        var play = Core.UI.lobby!.btnPlay!;
+        var r = play.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Same(play.GameObject, canvas.HitTest(new System.Numerics.Vector2(r.CenterX, r.CenterY)));
+        Click(run, play);
+
+        Assert.Equal(UIState.Loading, Core.UI.state);
+        Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.Game, 5));
+        Assert.True(GameCore.IsHere);
+        Assert.Contains(run.App.Runtime.Scenes.Active.Name, ScenesLoader.GameLevels);
+        Assert.True(Core.UI.battle!.Active);
+        Assert.False(Core.UI.lobby!.Active);
+        run.Host.RunFrame();
+
+        Click(run, Core.UI.battle!.btnLeave!);
+        Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.Lobby, 5));
+        Assert.False(GameCore.IsHere);
+        Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);
+    }
+
+    [Fact]
+    public void The_loading_screen_covers_loads_and_draws_the_title()
+    {
+        using var dir = new TempDir();
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunUntilLog("UI state: Loading"));
+        run.Host.RunFrame();
+        Assert.True(Core.UI.loader!.Active);
+        var texts = new List<string>();
+        foreach (var cmd in run.App.Runtime.Canvas.DrawList.AsSpan())
+            if (cmd.Kind == UIDrawKind.Text) texts.Add(cmd.Text!);
+        Assert.Contains("VEXLAR", texts);
+        Assert.Contains("Loading...", texts);
+    }
+}
