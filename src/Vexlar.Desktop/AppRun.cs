@@ -17,6 +17,14 @@ internal static class AppRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"vexlar: cannot use the data folder {appOptions.DataDirectory}: {e.Message}");
+            StaticState.ResetAll();
+            return null;
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game could not start: " + e);
+            stderr.WriteLine($"vexlar: the game could not start: {e.Message} (details in {LogPath(appOptions)})");
+            StaticState.ResetAll();
             return null;
         }
     }
@@ -43,6 +51,8 @@ internal static class AppRun
     public static void ReportCrash(Exception e, AppOptions appOptions, TextWriter stderr)
     {
         Log.Error("The game stopped on an error: " + e);
-        stderr.WriteLine($"vexlar: the game stopped on an error: {e.Message} (details in {Path.Combine(appOptions.DataDirectory, "log.txt")})");
+        stderr.WriteLine($"vexlar: the game stopped on an error: {e.Message} (details in {LogPath(appOptions)})");
     }
+
+    private static string LogPath(AppOptions appOptions) => Path.Combine(appOptions.DataDirectory, "log.txt");
 }

@@ -38,6 +38,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
     }
 
+    [Fact]
+    public void An_error_during_the_run_gives_one_line_to_the_player_and_the_whole_story_to_the_log()
+    {
+        var stderr = new StringWriter();
+
+        int code = AppRun.Guarded(new AppOptions { DataDirectory = dataDir, Headless = true, LogToConsole = false }, stderr,
+            _ => throw new InvalidOperationException("the ring collapsed"));
+
+        Assert.Equal(1, code);
+        var lines = stderr.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("vexlar: the game stopped on an error: the ring collapsed", lines[0]);
+        var log = File.ReadAllText(Path.Combine(dataDir, "log.txt"));
+        Assert.Contains("InvalidOperationException: the ring collapsed", log);
+        Assert.Contains(" at ", log);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dataDir, true); }

@@ -17,7 +17,8 @@ internal sealed class VexlarGame : Game
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
     private const int MultiSampleCount = 4;
-    private const int WarmUpFrames = 120;
+    // Caches (glyphs, layouts, masks) fill during the first seconds; allocations are counted after that.
+    private const int WarmUpFrames = 300;
 
     /// <summary>The backdrop behind everything: a deep blue-violet.</summary>
     public static readonly XnaColor Backdrop = new(34, 24, 74);
