@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vexlar.Desktop;
 
 /// <summary>A match to jump into after start-up: "MODE" or "MODE:WORLD:ARENA".</summary>
-public readonly record struct StartMatchSpec(string Mode, int? World, int? Arena)
+public readonly record struct StartMatchRequest(string Mode, int? World, int? Arena)
 {
     /// <summary>The match modes, spelled as the game names them.</summary>
     public static readonly string[] Modes = ["IO", "BattleRoyale", "BossFight", "Arena"];
@@ -25,7 +25,7 @@ public sealed record DesktopOptions
 
     public string? ScreenshotPath { get; init; }
     public int? Seed { get; init; }
-    public StartMatchSpec? StartMatch { get; init; }
+    public StartMatchRequest? StartMatch { get; init; }
     public bool CheckContent { get; init; }
     public bool Offline { get; init; }
 
@@ -108,13 +108,13 @@ public static class CommandLine
     }
 
     /// <summary>Reads "MODE[:WORLD:ARENA]"; the mode is matched without regard to case.</summary>
-    public static bool TryParseStartMatch(string text, out StartMatchSpec spec, out string? error)
+    public static bool TryParseStartMatch(string text, out StartMatchRequest request, out string? error)
     {
-        spec = default;
+        request = default;
         error = null;
         var parts = text.Split(':');
         string? mode = null;
-        foreach (var m in StartMatchSpec.Modes)
+        foreach (var m in StartMatchRequest.Modes)
             if (string.Equals(m, parts[0], StringComparison.OrdinalIgnoreCase)) mode = m;
         if (mode == null)
         {
@@ -123,7 +123,7 @@ public static class CommandLine
         }
         if (parts.Length == 1)
         {
-            spec = new StartMatchSpec(mode, null, null);
+            request = new StartMatchRequest(mode, null, null);
             return true;
         }
         if (parts.Length != 3)
@@ -136,7 +136,7 @@ public static class CommandLine
             error = $"--start-match WORLD and ARENA must be whole numbers of 0 or more, got '{text}'";
             return false;
         }
-        spec = new StartMatchSpec(mode, world, arena);
+        request = new StartMatchRequest(mode, world, arena);
         return true;
     }
 
@@ -161,8 +161,8 @@ public static class CommandLine
                 o = o with { Seed = seed };
                 return null;
             default: // --start-match
-                if (!TryParseStartMatch(value, out var spec, out var error)) return error;
-                o = o with { StartMatch = spec };
+                if (!TryParseStartMatch(value, out var request, out var error)) return error;
+                o = o with { StartMatch = request };
                 return null;
         }
     }

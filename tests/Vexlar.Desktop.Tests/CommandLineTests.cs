@@ -10,9 +10,9 @@ public class CommandLineTests
         { "--headless --run-seconds 2.5 --data-dir /tmp/v", new DesktopOptions { Headless = true, RunSeconds = 2.5, DataDirectory = "/tmp/v" } },
         { "--seed=-12 --offline", new DesktopOptions { Seed = -12, Offline = true } },
         { "--screenshot shots/a.png --run-seconds=3", new DesktopOptions { ScreenshotPath = "shots/a.png", RunSeconds = 3 } },
-        { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchSpec("IO", null, null) } },
-        { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchSpec("Arena", 1, 0) } },
-        { "--start-match BossFight:0:3 --check-content", new DesktopOptions { StartMatch = new StartMatchSpec("BossFight", 0, 3), CheckContent = true } },
+        { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchRequest("IO", null, null) } },
+        { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest("Arena", 1, 0) } },
+        { "--start-match BossFight:0:3 --check-content", new DesktopOptions { StartMatch = new StartMatchRequest("BossFight", 0, 3), CheckContent = true } },
         { "--ui-demo", new DesktopOptions { UiDemo = true } },
     };
 
