@@ -39,6 +39,7 @@ internal sealed class VexlarGame : Game
     private Point windowedSize = new(StartWidth, StartHeight);
     private bool resizing;
     private bool finishing;
+    private bool leaving;
     private long frames;
     private long allocatedAtWarmUp;
     private long allocatedInFrames;
@@ -107,6 +108,12 @@ internal sealed class VexlarGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (app == null) return;
+        if (finishing)
+        {
+            // The finishing frame was never drawn (a minimised window): leave without it.
+            Leave();
+            return;
+        }
         pacer.Wait(app.Runtime.Platform.TargetFrameRate);
         long before = GC.GetAllocatedBytesForCurrentThread();
 
@@ -136,13 +143,20 @@ internal sealed class VexlarGame : Game
         frames++;
         if (frames == WarmUpFrames) allocatedAtWarmUp = allocatedInFrames;
 
-        if (finishing)
+        if (finishing && !leaving)
         {
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-            ReportFrameAllocations();
-            Exit();
+            Leave();
         }
         base.Draw(gameTime);
+    }
+
+    private void Leave()
+    {
+        if (leaving) return;
+        leaving = true;
+        ReportFrameAllocations();
+        Exit();
     }
 
     /// <summary>Adds what this thread allocated since <paramref name="before"/> to the frame budget.</summary>
