@@ -1,0 +1,201 @@
+using System.Globalization;
+
+namespace Vexlar.Desktop;
+
+/// <summary>A match to jump into after start-up: "MODE" or "MODE:WORLD:ARENA".</summary>
+public readonly record struct StartMatchRequest(string Mode, int? World, int? Arena)
+{
+    /// <summary>The match modes, spelled as the game names them.</summary>
+    public static readonly string[] Modes = ["IO", "BattleRoyale", "BossFight", "Arena"];
+
+    public override string ToString() =>
+        World is { } w && Arena is { } a
+            ? Mode + ":" + w.ToString(CultureInfo.InvariantCulture) + ":" + a.ToString(CultureInfo.InvariantCulture)
+            : Mode;
+}
+
+/// <summary>Everything the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public string? DataDirectory { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Quit cleanly after this much game time, seconds; null = run until the game quits.</summary>
+    public double? RunSeconds { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public int? Seed { get; init; }
+    public StartMatchRequest? StartMatch { get; init; }
+    public bool CheckContent { get; init; }
+    public bool Offline { get; init; }
+
+    /// <summary>Developer option: draws a fixed showcase of the canvas renderer instead of the game's UI.</summary>
+    public bool UiDemo { get; init; }
+}
+
+/// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, bool ShowHelp, string? Error)
+{
+    public const int UsageExitCode = 2;
+}
+
+/// <summary>
+/// Parses the executable's options. Values follow their option as the next argument or after
+/// '=' ("--seed 7", "--seed=7"). Parsing stops at the first problem or at --help.
+/// </summary>
+public static class CommandLine
+{
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!arg.StartsWith('-'))
+                return Fail($"unexpected argument '{arg}'");
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (inlineValue != null) return Fail($"{name} takes no value");
+                    return new CommandLineResult(null, true, null);
+                case "--headless":
+                case "--check-content":
+                case "--offline":
+                case "--ui-demo":
+                    if (inlineValue != null) return Fail($"{name} takes no value");
+                    o = name switch
+                    {
+                        "--headless" => o with { Headless = true },
+                        "--check-content" => o with { CheckContent = true },
+                        "--offline" => o with { Offline = true },
+                        _ => o with { UiDemo = true },
+                    };
+                    break;
+                case "--data-dir":
+                case "--run-seconds":
+                case "--screenshot":
+                case "--seed":
+                case "--start-match":
+                {
+                    string? value = inlineValue;
+                    if (value == null)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            return Fail($"{name} needs a value");
+                        value = args[++i];
+                    }
+                    if (value.Length == 0) return Fail($"{name} needs a value");
+                    var error = Apply(ref o, name, value);
+                    if (error != null) return Fail(error);
+                    break;
+                }
+                default:
+                    return Fail($"unknown option '{name}'");
+            }
+        }
+        return new CommandLineResult(o, false, null);
+    }
+
+    /// <summary>Reads "MODE[:WORLD:ARENA]"; the mode is matched without regard to case.</summary>
+    public static bool TryParseStartMatch(string text, out StartMatchRequest request, out string? error)
+    {
+        request = default;
+        error = null;
+        var parts = text.Split(':');
+        string? mode = null;
+        foreach (var m in StartMatchRequest.Modes)
+            if (string.Equals(m, parts[0], StringComparison.OrdinalIgnoreCase)) mode = m;
+        if (mode == null)
+        {
+            error = $"--start-match mode must be one of IO, BattleRoyale, BossFight, Arena, got '{parts[0]}'";
+            return false;
+        }
+        if (parts.Length == 1)
+        {
+            request = new StartMatchRequest(mode, null, null);
+            return true;
+        }
+        if (parts.Length != 3)
+        {
+            error = $"--start-match takes MODE or MODE:WORLD:ARENA, got '{text}'";
+            return false;
+        }
+        if (!TryParseIndex(parts[1], out int world) || !TryParseIndex(parts[2], out int arena))
+        {
+            error = $"--start-match WORLD and ARENA must be whole numbers of 0 or more, got '{text}'";
+            return false;
+        }
+        request = new StartMatchRequest(mode, world, arena);
+        return true;
+    }
+
+    private static string? Apply(ref DesktopOptions o, string name, string value)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                o = o with { DataDirectory = value };
+                return null;
+            case "--screenshot":
+                o = o with { ScreenshotPath = value };
+                return null;
+            case "--run-seconds":
+                if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
+                    return $"--run-seconds needs a number of seconds above 0, got '{value}'";
+                o = o with { RunSeconds = s };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"--seed needs a whole number, got '{value}'";
+                o = o with { Seed = seed };
+                return null;
+            default: // --start-match
+                if (!TryParseStartMatch(value, out var request, out var error)) return error;
+                o = o with { StartMatch = request };
+                return null;
+        }
+    }
+
+    private static bool TryParseIndex(string s, out int value) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static CommandLineResult Fail(string message) =>
+        new(null, false, "vexlar: " + message + " (see --help)");
+
+    /// <summary>The help page.</summary>
+    public static string HelpText(string defaultDataDirectory) =>
+        $"""
+        Usage: vexlar [options]
+
+        Options:
+          --data-dir DIR        where the profile, settings and log are kept
+                                (default: {defaultDataDirectory})
+          --headless            no window and no sound; runs as fast as the CPU allows
+          --run-seconds S       quit cleanly after S seconds of game time
+          --screenshot FILE     save the last frame as a PNG just before quitting (needs a window)
+          --seed N              seed every random source, for repeatable runs
+          --start-match MODE[:WORLD:ARENA]
+                                go straight into a match: IO, BattleRoyale, BossFight or Arena
+          --check-content       check every data file, map and the text table, then exit
+          --offline             start with the online service unreachable
+          --help                show this page
+
+        Controls:
+          mouse / touch         press buttons, drag to aim and move
+          WASD or arrows        move; Space throws
+          gamepad               left stick moves, A throws, B goes back
+          Escape                back / pause
+          F11                   toggle fullscreen
+        """;
+}

@@ -1,0 +1,45 @@
+using Vexlar.Desktop.Window;
+
+namespace Vexlar.Desktop;
+
+/// <summary>The `vexlar` executable: parses the command line and runs the game in a window or headless.</summary>
+internal static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole run; returns the process exit code (0 fine, 1 failed, 2 bad command line).</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error != null)
+        {
+            stderr.WriteLine(parsed.Error);
+            return CommandLineResult.UsageExitCode;
+        }
+        if (parsed.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.HelpText(AppOptions.DefaultDataDirectory));
+            return 0;
+        }
+
+        var options = parsed.Options!;
+        if (options.CheckContent)
+        {
+            stdout.WriteLine("content check: not available yet");
+            return 0;
+        }
+
+        var appOptions = new AppOptions
+        {
+            DataDirectory = options.DataDirectory ?? AppOptions.DefaultDataDirectory,
+            Headless = options.Headless,
+            Seed = options.Seed,
+            StartMatch = options.StartMatch?.ToString(),
+            Offline = options.Offline,
+            LogToConsole = true,
+        };
+        return options.Headless
+            ? HeadlessRunner.Run(options, appOptions, stderr)
+            : WindowedRunner.Run(options, appOptions, stderr);
+    }
+}

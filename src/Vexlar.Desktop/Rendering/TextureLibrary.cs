@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using Vexlar.Engine;
+
+namespace Vexlar.Desktop.Rendering;
+
+/// <summary>
+/// Images by name from content/Textures/NAME.png, loaded on first use and kept for the run.
+/// A name that can't be loaded is remembered as missing (and warned about once), so the canvas
+/// draws a flat quad in its place instead of retrying every frame.
+/// </summary>
+internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> loaded = new(StringComparer.Ordinal);
+
+    /// <summary>The texture, or null when there is none by that name.</summary>
+    public Texture2D? Get(string name)
+    {
+        if (loaded.TryGetValue(name, out var tex)) return tex;
+        tex = Load(name);
+        loaded.Add(name, tex);
+        return tex;
+    }
+
+    private Texture2D? Load(string name)
+    {
+        var root = Path.GetFullPath(texturesRoot);
+        var file = Path.GetFullPath(Path.Combine(root, name + ".png"));
+        if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Warning($"Texture '{name}' is outside the textures folder; drawn as a flat quad");
+            return null;
+        }
+        if (!File.Exists(file))
+        {
+            Log.Warning($"Texture '{name}' not found ({file}); drawn as a flat quad");
+            return null;
+        }
+        try
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+            var data = image.Data;
+            // Premultiply once here; everything on screen blends premultiplied.
+            for (int i = 0; i < data.Length; i += 4)
+            {
+                int a = data[i + 3];
+                data[i] = (byte)((data[i] * a + 127) / 255);
+                data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
+                data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
+            }
+            var tex = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            tex.SetData(data);
+            return tex;
+        }
+        catch (Exception e) // the image decoder reports damaged files with plain exceptions
+        {
+            Log.Warning($"Texture '{name}' could not be read ({e.Message}); drawn as a flat quad");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in loaded.Values) t?.Dispose();
+        loaded.Clear();
+    }
+}

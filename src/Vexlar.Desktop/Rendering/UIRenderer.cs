@@ -1,0 +1,270 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vexlar.Engine.UI;
+using EngineColor = Vexlar.Engine.Color;
+using EngineRect = Vexlar.Engine.Rect;
+using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Vexlar.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvas's draw list: flat, gradient and rounded rectangles with outlines (nine-sliced
+/// from cached masks, so corners stay pixel-exact at any size), images by name, partial fills
+/// (horizontal, vertical, radial), clipping, and texts with outline and shadow. Everything is
+/// snapped to whole pixels. Nothing here allocates once the textures, fonts and layouts in use
+/// are cached.
+/// </summary>
+internal sealed class UIRenderer : IDisposable
+{
+    private static readonly NVector2[] outlineRing = Directions(16);
+    private static readonly NVector2[] innerRing = Directions(8);
+
+    private readonly VertexBatch batch;
+    private readonly ShapeTextures shapes;
+    private readonly TextureLibrary textures;
+    private readonly FontLibrary fonts;
+    private readonly TextLayouts layouts;
+    private readonly NVector2[] rim = new NVector2[RadialFan.MaxRimPoints];
+
+    public UIRenderer(GraphicsDevice device, TextureLibrary textures, FontLibrary fonts, TextLayouts layouts)
+    {
+        batch = new VertexBatch(device);
+        shapes = new ShapeTextures(device);
+        this.textures = textures;
+        this.fonts = fonts;
+        this.layouts = layouts;
+    }
+
+    /// <summary>Draw calls of the last frame (diagnostics).</summary>
+    public int DrawCalls => batch.DrawCalls;
+
+    /// <summary>Draws the list, back to front, onto a target of this size (pixels).</summary>
+    public void Draw(UIDrawList list, int width, int height)
+    {
+        var screen = new Rectangle(0, 0, width, height);
+        batch.Begin(width, height);
+        batch.SetScissor(screen);
+        var commands = list.AsSpan();
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.HasClip)
+            {
+                var clip = Scissor(c.Clip, screen);
+                if (clip.Width <= 0 || clip.Height <= 0) continue;
+                batch.SetScissor(clip);
+            }
+            else
+            {
+                batch.SetScissor(screen);
+            }
+            if (c.Kind == UIDrawKind.Text) DrawText(in c);
+            else DrawQuad(in c);
+        }
+        batch.End();
+    }
+
+    // --- rectangles and images ----------------------------------------------------------
+
+    private void DrawQuad(in UIDrawCommand c)
+    {
+        float x0 = MathF.Round(c.Rect.X), y0 = MathF.Round(c.Rect.Y);
+        float x1 = MathF.Round(c.Rect.Right), y1 = MathF.Round(c.Rect.Bottom);
+        if (x1 <= x0 || y1 <= y0) return;
+        bool partial = c.FillMethod != FillMethod.None && c.FillAmount < 1;
+        if (partial && c.FillAmount <= 0) return;
+
+        var fill = new Gradient(Premultiply(c.Color), Premultiply(BottomColor(in c)), y0, y1);
+        float w = x1 - x0, h = y1 - y0;
+        float radius = Math.Clamp(c.CornerRadius, 0, MathF.Min(w, h) * 0.5f);
+        var crop = partial && c.FillMethod != FillMethod.Radial360 ? FillCrop(x0, y0, x1, y1, c.FillMethod, c.FillAmount) : new Crop(x0, y0, x1, y1);
+
+        var image = c.Texture != null ? textures.Get(c.Texture) : null;
+        if (image != null)
+        {
+            if (partial && c.FillMethod == FillMethod.Radial360) Fan(image, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
+            else Slice(image, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+        }
+        else if (partial && c.FillMethod == FillMethod.Radial360)
+        {
+            // A round shape sweeps with the disc mask; anything squarer sweeps as a flat fan.
+            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
+            else Fan(shapes.White, x0, y0, w, h, c.FillAmount, fill, 0.5f, 0.5f, 0.5f, 0.5f);
+        }
+        else if (radius > ShapeTextures.MaxRadius && MathF.Abs(w - h) < 1 && radius >= w * 0.5f - 0.5f)
+        {
+            // Circles too big for a cached corner mask scale the disc instead.
+            Slice(shapes.Disc.Texture, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+        }
+        else if (radius < 0.5f)
+        {
+            Slice(shapes.White, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, crop, fill);
+        }
+        else
+        {
+            NineSlice(shapes.Get(radius, 0), x0, y0, x1, y1, crop, fill);
+        }
+
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0 && !(partial && c.FillMethod == FillMethod.Radial360))
+        {
+            var line = Premultiply(c.OutlineColor);
+            NineSlice(shapes.Get(radius, MathF.Min(c.OutlineWidth, MathF.Min(w, h) * 0.5f)), x0, y0, x1, y1, crop, new Gradient(line, line, y0, y1));
+        }
+    }
+
+    /// <summary>The colour at the bottom of the fill; an unset (all-zero) bottom colour means a flat fill.</summary>
+    private static EngineColor BottomColor(in UIDrawCommand c) =>
+        c.ColorBottom == default ? c.Color : c.ColorBottom;
+
+    private static Crop FillCrop(float x0, float y0, float x1, float y1, FillMethod method, float amount) =>
+        method == FillMethod.Horizontal
+            ? new Crop(x0, y0, x0 + (x1 - x0) * amount, y1)   // fills from the left
+            : new Crop(x0, y1 - (y1 - y0) * amount, x1, y1);  // fills from the bottom
+
+    /// <summary>A rounded box from its mask: corners 1:1, edges and middle stretched from the mask's centre texel.</summary>
+    private void NineSlice(ShapeTexture shape, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill)
+    {
+        int corner = shape.Corner;
+        float size = shape.Size;
+        float cw = MathF.Min(corner, (x1 - x0) * 0.5f);
+        float ch = MathF.Min(corner, (y1 - y0) * 0.5f);
+        float mid = (corner + 0.5f) / size;
+
+        Span<float> xs = [x0, x0 + cw, x1 - cw, x1];
+        Span<float> ys = [y0, y0 + ch, y1 - ch, y1];
+        Span<float> us = [0, cw / size, mid, mid, (size - cw) / size, 1];
+        Span<float> vs = [0, ch / size, mid, mid, (size - ch) / size, 1];
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+                Slice(shape.Texture, xs[col], ys[row], xs[col + 1], ys[row + 1],
+                    us[col * 2], vs[row * 2], us[col * 2 + 1], vs[row * 2 + 1], crop, fill);
+    }
+
+    /// <summary>One quad, cut to the crop rectangle with its texture coordinates cut to match.</summary>
+    private void Slice(Texture2D tex, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, in Crop crop, in Gradient fill)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float cx0 = MathF.Max(x0, crop.X0), cy0 = MathF.Max(y0, crop.Y0);
+        float cx1 = MathF.Min(x1, crop.X1), cy1 = MathF.Min(y1, crop.Y1);
+        if (cx1 <= cx0 || cy1 <= cy0) return;
+        float du = (u1 - u0) / (x1 - x0), dv = (v1 - v0) / (y1 - y0);
+        batch.Quad(tex, cx0, cy0, cx1, cy1,
+            u0 + (cx0 - x0) * du, v0 + (cy0 - y0) * dv, u0 + (cx1 - x0) * du, v0 + (cy1 - y0) * dv,
+            fill.At(cy0), fill.At(cy1));
+    }
+
+    /// <summary>A radial fill: a fan from the centre, its texture mapped over the whole rectangle.</summary>
+    private void Fan(Texture2D tex, float x, float y, float w, float h, float amount, in Gradient fill, float u0, float v0, float u1, float v1)
+    {
+        int n = RadialFan.Build(x, y, w, h, amount, rim);
+        if (n < 2) return;
+        int first = batch.BeginFan(tex, n + 1);
+        float cx = x + w * 0.5f, cy = y + h * 0.5f;
+        batch.FanVertex(first, cx, cy, (u0 + u1) * 0.5f, (v0 + v1) * 0.5f, fill.At(cy));
+        for (int i = 0; i < n; i++)
+        {
+            var p = rim[i];
+            batch.FanVertex(first + 1 + i, p.X, p.Y, u0 + (u1 - u0) * (p.X - x) / w, v0 + (v1 - v0) * (p.Y - y) / h, fill.At(p.Y));
+        }
+    }
+
+    // --- text -------------------------------------------------------------------------------
+
+    private void DrawText(in UIDrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return;
+        var font = fonts.Get(c.FontSize, c.Bold);
+        if (font == null) return;
+        var layout = layouts.Get(font, FontLibrary.PixelSize(c.FontSize), c.Bold, c.Text, c.Wrap, c.Rect.Width);
+        var lines = layout.Lines;
+        int column = (int)c.Align % 3, row = (int)c.Align / 3;
+        float lineHeight = layout.LineHeight;
+        float top = c.Rect.Y + (c.Rect.Height - lineHeight * lines.Length) * row * 0.5f;
+
+        // Pass by pass over all lines, so no line's shadow or outline lands on another line's face.
+        if (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0)
+        {
+            var shadow = Premultiply(c.ShadowColor);
+            var offset = new Vector2(MathF.Round(c.ShadowOffset.X), MathF.Round(c.ShadowOffset.Y));
+            if (c.TextOutline > 0) TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, offset, shadow, c.TextOutline);
+            TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, offset, shadow, 0);
+        }
+        if (c.TextOutline > 0 && c.TextOutlineColor.A > 0)
+            TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, Vector2.Zero, Premultiply(c.TextOutlineColor), c.TextOutline);
+        TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, Vector2.Zero, Premultiply(c.Color), 0);
+    }
+
+    /// <summary>Draws every line once, or as a ring of copies around it when <paramref name="outline"/> is above 0.</summary>
+    private void TextPass(SpriteFontBase font, string text, TextLine[] lines, in EngineRect rect, int column, float top,
+        float lineHeight, Vector2 offset, XnaColor color, float outline)
+    {
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var origin = new Vector2(
+                MathF.Round(rect.X + (rect.Width - line.Width) * column * 0.5f),
+                MathF.Round(top + lineHeight * i)) + offset;
+            var segment = new StringSegment(text, line.Start, line.Length);
+            if (outline <= 0)
+            {
+                DrawSegment(font, segment, origin, color);
+                continue;
+            }
+            var ring = outline <= 1.5f ? innerRing : outlineRing;
+            foreach (var d in ring) DrawSegment(font, segment, origin + new Vector2(d.X * outline, d.Y * outline), color);
+            if (outline >= 3)
+                foreach (var d in innerRing) DrawSegment(font, segment, origin + new Vector2(d.X * outline * 0.5f, d.Y * outline * 0.5f), color);
+        }
+    }
+
+    private void DrawSegment(SpriteFontBase font, StringSegment segment, Vector2 position, XnaColor color) =>
+        font.DrawText(batch, segment, position, color, rotation: 0f, origin: Vector2.Zero, scale: null, layerDepth: 0f,
+            characterSpacing: 0f, lineSpacing: 0f, textStyle: TextStyle.None, effect: FontSystemEffect.None, effectAmount: 0);
+
+    // --- helpers ------------------------------------------------------------------------------
+
+    private static Rectangle Scissor(in EngineRect clip, Rectangle screen)
+    {
+        int x0 = (int)MathF.Round(clip.X), y0 = (int)MathF.Round(clip.Y);
+        int x1 = (int)MathF.Round(clip.Right), y1 = (int)MathF.Round(clip.Bottom);
+        return Rectangle.Intersect(new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), screen);
+    }
+
+    internal static XnaColor Premultiply(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    private static NVector2[] Directions(int count)
+    {
+        var dirs = new NVector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.Tau * i / count;
+            dirs[i] = new NVector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return dirs;
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        shapes.Dispose();
+    }
+
+    private readonly record struct Crop(float X0, float Y0, float X1, float Y1);
+
+    /// <summary>A vertical blend between two premultiplied colours over [Y0, Y1].</summary>
+    private readonly struct Gradient(XnaColor top, XnaColor bottom, float y0, float y1)
+    {
+        public XnaColor At(float y)
+        {
+            if (top == bottom || y1 <= y0) return top;
+            return XnaColor.Lerp(top, bottom, Math.Clamp((y - y0) / (y1 - y0), 0, 1));
+        }
+    }
+}

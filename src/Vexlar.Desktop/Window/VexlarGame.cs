@@ -1,0 +1,252 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vexlar.Desktop.Rendering;
+using Vexlar.Engine;
+using NVector2 = System.Numerics.Vector2;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Vexlar.Desktop.Window;
+
+/// <summary>
+/// The game in a window: owns the MonoGame loop, feeds the engine the real clock and the
+/// devices' input, and draws the canvas. Starts at 1280×720, resizable, F11 for borderless
+/// fullscreen, paced to the game's target frame rate.
+/// </summary>
+internal sealed class VexlarGame : Game
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    private const int MultiSampleCount = 4;
+    // Caches (glyphs, layouts, masks) fill during the first seconds; allocations are counted after that.
+    private const int WarmUpFrames = 300;
+
+    /// <summary>The backdrop behind everything: a deep blue-violet.</summary>
+    public static readonly XnaColor Backdrop = new(34, 24, 74);
+
+    private readonly DesktopOptions options;
+    private readonly AppOptions appOptions;
+    private readonly TextWriter stderr;
+    private readonly StopSignal stop;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly RealClock clock = new();
+    private readonly FramePacer pacer = new();
+    private readonly InputReader input = new();
+    private VexlarApp? app;
+    private FontLibrary? fonts;
+    private TextureLibrary? textures;
+    private UIRenderer? renderer;
+    private UIDemo? demo;
+    private Point windowedSize = new(StartWidth, StartHeight);
+    private bool resizing;
+    private bool finishing;
+    private bool leaving;
+    private long frames;
+    private long allocatedAtWarmUp;
+    private long allocatedInFrames;
+
+    public VexlarGame(DesktopOptions options, AppOptions appOptions, bool multisample, StopSignal stop, TextWriter stderr)
+    {
+        this.options = options;
+        this.appOptions = appOptions;
+        this.stop = stop;
+        this.stderr = stderr;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = StartWidth,
+            PreferredBackBufferHeight = StartHeight,
+            SynchronizeWithVerticalRetrace = true,
+            // Asking for multisampling this way fails on some GL stacks (Xvfb); the sample count is set below instead.
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (multisample)
+            graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = MultiSampleCount;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        InactiveSleepTime = TimeSpan.Zero;
+        Window.Title = "Vexlar";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        Window.TextInput += (_, e) =>
+        {
+            if (app != null) InputReader.AddTypedCharacter(app.Runtime.Input.Next, e.Character);
+        };
+        Activated += (_, _) => app?.Runtime.SetFocus(true);
+        Deactivated += (_, _) => app?.Runtime.SetFocus(false);
+    }
+
+    /// <summary>The process exit code once the loop has ended.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>True once the window and its graphics device are up.</summary>
+    public bool WindowReady { get; private set; }
+
+    protected override void Initialize()
+    {
+        WindowReady = true;
+        base.Initialize();
+        app = AppRun.TryCreate(appOptions, stderr);
+        if (app == null)
+        {
+            ExitCode = 1;
+            Exit();
+            return;
+        }
+        AudioProbe.Probe();
+        var content = appOptions.ContentRoot;
+        fonts = FontLibrary.Load(Path.Combine(content, "Fonts"));
+        textures = new TextureLibrary(GraphicsDevice, Path.Combine(content, "Textures"));
+        var layouts = new TextLayouts();
+        renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
+        app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
+        if (options.UiDemo) demo = new UIDemo();
+        var pp = GraphicsDevice.PresentationParameters;
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, multisampling x{pp.MultiSampleCount}");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (app == null) return;
+        if (finishing)
+        {
+            // The finishing frame was never drawn (a minimised window): leave without it.
+            Leave();
+            return;
+        }
+        pacer.Wait(app.Runtime.Platform.TargetFrameRate);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        input.Read(app.Runtime.Input.Next, IsActive);
+        if (input.FullscreenTogglePressed) ToggleFullscreen();
+        var pp = GraphicsDevice.PresentationParameters;
+        app.Runtime.Canvas.ScreenSize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
+
+        CountAllocations(before);
+        app.Frame(clock.NextFrameDuration());
+        before = GC.GetAllocatedBytesForCurrentThread();
+        demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
+        CountAllocations(before);
+
+        bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
+        if (timeUp || app.QuitRequested || stop.Requested) finishing = true;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (app == null || renderer == null) return;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.Clear(Backdrop);
+        var pp = GraphicsDevice.PresentationParameters;
+        renderer.Draw(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        CountAllocations(before);
+        frames++;
+        if (frames == WarmUpFrames) allocatedAtWarmUp = allocatedInFrames;
+
+        if (finishing && !leaving)
+        {
+            if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Leave();
+        }
+        base.Draw(gameTime);
+    }
+
+    private void Leave()
+    {
+        if (leaving) return;
+        leaving = true;
+        ReportFrameAllocations();
+        Exit();
+    }
+
+    /// <summary>Adds what this thread allocated since <paramref name="before"/> to the frame budget.</summary>
+    private void CountAllocations(long before) => allocatedInFrames += GC.GetAllocatedBytesForCurrentThread() - before;
+
+    private void ReportFrameAllocations()
+    {
+        if (frames <= WarmUpFrames) return;
+        long bytes = allocatedInFrames - allocatedAtWarmUp;
+        Log.Info($"Host frames after warm-up: {frames - WarmUpFrames}, managed allocations in input, demo and drawing: {bytes} bytes");
+    }
+
+    /// <summary>Saves what was just drawn (before it is presented) as a PNG.</summary>
+    private void SaveScreenshot(string path)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var pixels = new XnaColor[w * h];
+        GraphicsDevice.GetBackBufferData(pixels);
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            rgba[i * 4] = pixels[i].R;
+            rgba[i * 4 + 1] = pixels[i].G;
+            rgba[i * 4 + 2] = pixels[i].B;
+            rgba[i * 4 + 3] = 255;
+        }
+        try
+        {
+            PngWriter.WriteFile(path, w, h, rgba);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"vexlar: could not save the screenshot to {path}: {e.Message}");
+            ExitCode = 1;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        resizing = true;
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.HardwareModeSwitch = false; // borderless: no video mode change
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    private void OnClientSizeChanged()
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return; // minimised
+        if (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+        resizing = false;
+    }
+
+    /// <summary>Reports an error that stopped the loop, while the log is still open.</summary>
+    public void ReportCrash(Exception e) => AppRun.ReportCrash(e, appOptions, stderr);
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            renderer?.Dispose();
+            textures?.Dispose();
+            fonts?.Dispose();
+            app?.Dispose();
+            renderer = null;
+            textures = null;
+            fonts = null;
+            app = null;
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,95 @@
+using Vexlar.Desktop;
+
+namespace Vexlar.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, DesktopOptions> GoodLines => new()
+    {
+        { "", new DesktopOptions() },
+        { "--headless --run-seconds 2.5 --data-dir /tmp/v", new DesktopOptions { Headless = true, RunSeconds = 2.5, DataDirectory = "/tmp/v" } },
+        { "--seed=-12 --offline", new DesktopOptions { Seed = -12, Offline = true } },
+        { "--screenshot shots/a.png --run-seconds=3", new DesktopOptions { ScreenshotPath = "shots/a.png", RunSeconds = 3 } },
+        { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchRequest("IO", null, null) } },
+        { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest("Arena", 1, 0) } },
+        { "--start-match BossFight:0:3 --check-content", new DesktopOptions { StartMatch = new StartMatchRequest("BossFight", 0, 3), CheckContent = true } },
+        { "--ui-demo", new DesktopOptions { UiDemo = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodLines))]
+    public void Good_command_lines_give_their_options(string line, DesktopOptions expected)
+    {
+        var result = CommandLine.Parse(Split(line));
+
+        Assert.Null(result.Error);
+        Assert.False(result.ShowHelp);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--foo", "vexlar: unknown option '--foo' (see --help)")]
+    [InlineData("--headless --frobnicate=3", "vexlar: unknown option '--frobnicate' (see --help)")]
+    [InlineData("stray", "vexlar: unexpected argument 'stray' (see --help)")]
+    [InlineData("--data-dir", "vexlar: --data-dir needs a value (see --help)")]
+    [InlineData("--seed --headless", "vexlar: --seed needs a value (see --help)")]
+    [InlineData("--seed twelve", "vexlar: --seed needs a whole number, got 'twelve' (see --help)")]
+    [InlineData("--seed 99999999999", "vexlar: --seed needs a whole number, got '99999999999' (see --help)")]
+    [InlineData("--run-seconds -1", "vexlar: --run-seconds needs a number of seconds above 0, got '-1' (see --help)")]
+    [InlineData("--run-seconds NaN", "vexlar: --run-seconds needs a number of seconds above 0, got 'NaN' (see --help)")]
+    [InlineData("--start-match Deathmatch", "vexlar: --start-match mode must be one of IO, BattleRoyale, BossFight, Arena, got 'Deathmatch' (see --help)")]
+    [InlineData("--start-match Arena:1", "vexlar: --start-match takes MODE or MODE:WORLD:ARENA, got 'Arena:1' (see --help)")]
+    [InlineData("--start-match Arena:x:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:x:2' (see --help)")]
+    [InlineData("--start-match Arena:-1:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:-1:2' (see --help)")]
+    [InlineData("--headless=yes", "vexlar: --headless takes no value (see --help)")]
+    public void Bad_command_lines_print_one_line_and_exit_2(string line, string message)
+    {
+        var (code, stdout, stderr) = RunProgram(Split(line));
+
+        Assert.Equal(2, code);
+        Assert.Equal(message + Environment.NewLine, stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_the_data_folder_and_the_controls()
+    {
+        var (code, stdout, stderr) = RunProgram(["--help", "--foo"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        foreach (var option in new[] { "--data-dir", "--headless", "--run-seconds", "--screenshot", "--seed", "--start-match", "--check-content", "--offline", "--help" })
+            Assert.Contains(option, stdout);
+        Assert.Contains(AppOptions.DefaultDataDirectory, stdout);
+        Assert.DoesNotContain("--ui-demo", stdout);
+        foreach (var control in new[] { "mouse", "WASD", "Space", "gamepad", "Escape", "F11" })
+            Assert.Contains(control, stdout);
+    }
+
+    [Fact]
+    public void Check_content_answers_without_starting_the_game()
+    {
+        var (code, stdout, _) = RunProgram(["--check-content", "--data-dir", Path.Combine(Path.GetTempPath(), "vexlar-never-made-" + Guid.NewGuid())]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("content check: not available yet" + Environment.NewLine, stdout);
+    }
+
+    [Fact]
+    public void Start_match_is_handed_on_in_its_canonical_spelling()
+    {
+        var options = CommandLine.Parse(["--start-match", "battleroyale:2:1"]).Options!;
+
+        Assert.Equal("BattleRoyale:2:1", options.StartMatch.ToString());
+    }
+
+    internal static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    internal static (int Code, string Stdout, string Stderr) RunProgram(string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}
