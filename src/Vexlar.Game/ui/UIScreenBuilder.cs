@@ -30,7 +30,7 @@ public static class UIScreenBuilder
         Backdrop(lobby);
 
         var card = UIFactory.Panel(lobby, "Card", UIStyle.CardTop, UIStyle.CardRadius)
-            .Place(Anchor.Center, new Vector2(0, 20), new Vector2(620, 470));
+            .Place(Anchor.Center, new Vector2(0, 10), new Vector2(620, 430));
         card.GradientBottom = UIStyle.CardBottom;
         card.OutlineWidth = 3;
         card.OutlineColor = UIStyle.CardOutline;
@@ -41,9 +41,11 @@ public static class UIScreenBuilder
 
         UIFactory.Text(card, "Tagline", "Throw. Bounce. Survive.", UIStyle.BodySize, UIStyle.TextSoft)
             .Place(Anchor.Top, new Vector2(0, 178), new Vector2(560, 40)).Bold = true;
+        UIFactory.Panel(card, "Divider", UIStyle.CardOutline.WithAlpha(0.5f), 2)
+            .Place(Anchor.Top, new Vector2(0, 236), new Vector2(420, 3));
 
         var play = UIFactory.Button(card, "Play", "PLAY", UIStyle.BigButton, UIStyle.AccentTop, UIStyle.ButtonSize, UIStyle.TextMain)
-            .Place(Anchor.Bottom, new Vector2(0, -64), UIStyle.BigButton);
+            .Place(Anchor.Bottom, new Vector2(0, -52), UIStyle.BigButton);
         var face = play.GetComponent<UIImage>()!;
         face.GradientBottom = UIStyle.AccentBottom;
         face.OutlineWidth = 4;
@@ -89,7 +91,8 @@ public static class UIScreenBuilder
         spinner.CornerRadius = 42;
         spinner.FillMethod = FillMethod.Radial360;
         spinner.FillAmount = 0.3f;
-        var hole = UIFactory.Image(ring, "Hole", new Vector2(58, 58), UIStyle.BackgroundBottom);
+        // The backdrop's gradient colour at the ring's height, so the hole reads as see-through.
+        var hole = UIFactory.Image(ring, "Hole", new Vector2(58, 58), Color.Lerp(UIStyle.BackgroundTop, UIStyle.BackgroundBottom, 450f / 720f));
         hole.CornerRadius = 29;
         loader.spinner = spinner;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vexlar.Engine;
 using Vexlar.Engine.UI;
 
@@ -7,16 +6,21 @@ namespace Vexlar;
 /// <summary>The loading screen, shown during loads: the game's title over a spinning ring.</summary>
 public sealed class UILoader : UIBase
 {
+    public UILoader()
+    {
+        // The screen state starts as Loading, so the loader is up from the first frame.
+        hideOnStart = false;
+    }
+
     public UIImage? spinner;
     private float phase;
 
     protected override void Update()
     {
         if (spinner == null) return;
-        // The arc grows and shrinks while it turns, so a stalled load still reads as alive.
-        phase += Runtime.Current.Time.UnscaledDeltaTime;
-        spinner.FillAmount = 0.15f + 0.7f * (0.5f + 0.5f * MathF.Sin(phase * 3.2f));
-        spinner.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, phase * 5f);
+        // The arc keeps sweeping round, so a slow load still reads as alive.
+        phase += Runtime.Current.Time.UnscaledDeltaTime * 0.8f;
+        spinner.FillAmount = phase - MathF.Floor(phase);
     }
 }
 
@@ -48,6 +52,6 @@ public sealed class UIGame : UIBase
     public override void Show()
     {
         base.Show();
-        if (modeField != null) modeField.Text = GameCore.TargetGameMode.ToString();
+        if (modeField != null) modeField.Text = GameCore.TargetGameMode + "  ·  " + Runtime.Current.Scenes.Active.Name;
     }
 }

@@ -24,7 +24,7 @@ public static class UIStyle
     public const float HeadingSize = 40;
     public const float BodySize = 28;
     public const float SmallSize = 20;
-    public const float ButtonSize = 44;
+    public const float ButtonSize = 54;
 
     public const float CardRadius = 36;
     public const float Gap = 24;
