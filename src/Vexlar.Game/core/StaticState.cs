@@ -18,6 +18,9 @@ public static class StaticState
         MapColor.mapIndex = 0;
         Backend.Service = null;
         AdServices.Mediation = null;
+        StarterEquipment.ResetStatics();
+        ThreadLoader.AfterStart = null;
+        ThreadSaver.AfterStart = null;
         Runtime.ResetCurrent();
     }
 }
