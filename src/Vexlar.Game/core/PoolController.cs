@@ -38,7 +38,7 @@ public sealed class PoolController : Component
             if (template == null)
             {
                 // Growing needs a template; without one the pool could only spin.
-                Vexlar.Engine.Log.Error("The pool " + GameObject.Name + " is empty and has no template to grow from");
+                Log.Error("The pool " + GameObject.Name + " is empty and has no template to grow from");
                 return null;
             }
             objectsNumber += 1;

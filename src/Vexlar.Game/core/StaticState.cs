@@ -21,6 +21,7 @@ public static class StaticState
         StarterEquipment.ResetStatics();
         ThreadLoader.AfterStart = null;
         ThreadSaver.AfterStart = null;
+        ThreadSaver.ResetStatics();
         Runtime.ResetCurrent();
     }
 }

@@ -25,21 +25,34 @@ public static class StringCipher
     private const int VectorBytes = Keysize / 8;
 
     /// <summary>Enciphers a text; a fresh salt and vector make every result different.</summary>
-    public static string Encrypt(string plainText, string passPhrase)
+    public static string Encrypt(string plainText, string passPhrase) => Encrypt(plainText, DeriveKey(passPhrase));
+
+    /// <summary>
+    /// Enciphers a text with a salt and key derived beforehand (the derivation is most of the
+    /// cost, so the game does it on a worker ahead of the save). Each key serves one text only.
+    /// </summary>
+    public static string Encrypt(string plainText, DerivedKey key)
     {
         ArgumentNullException.ThrowIfNull(plainText);
-        ArgumentNullException.ThrowIfNull(passPhrase);
-        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        ArgumentNullException.ThrowIfNull(key);
         var vector = RandomNumberGenerator.GetBytes(VectorBytes);
         var plain = Encoding.UTF8.GetBytes(plainText);
-        var cipher = CreateCipher(true, passPhrase, salt, vector);
+        var cipher = CreateCipher(true, key.Key, vector);
         var output = new byte[SaltBytes + VectorBytes + cipher.GetOutputSize(plain.Length)];
-        salt.CopyTo(output, 0);
+        key.Salt.CopyTo(output, 0);
         vector.CopyTo(output, SaltBytes);
         int length = SaltBytes + VectorBytes;
         length += cipher.ProcessBytes(plain, 0, plain.Length, output, length);
         length += cipher.DoFinal(output, length);
         return Convert.ToBase64String(output, 0, length);
+    }
+
+    /// <summary>A fresh random salt and the key derived from it and the pass phrase.</summary>
+    public static DerivedKey DeriveKey(string passPhrase)
+    {
+        ArgumentNullException.ThrowIfNull(passPhrase);
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        return new DerivedKey(passPhrase, salt, deriveKey(passPhrase, salt));
     }
 
     /// <summary>
@@ -64,7 +77,7 @@ public static class StringCipher
             throw new CryptographicException($"the text is damaged: {all.Length} bytes is not a salt, a vector and whole blocks");
         var salt = all.AsSpan(0, SaltBytes).ToArray();
         var vector = all.AsSpan(SaltBytes, VectorBytes).ToArray();
-        var cipher = CreateCipher(false, passPhrase, salt, vector);
+        var cipher = CreateCipher(false, deriveKey(passPhrase, salt), vector);
         var output = new byte[cipher.GetOutputSize(body)];
         try
         {
@@ -78,11 +91,31 @@ public static class StringCipher
         }
     }
 
-    private static PaddedBufferedBlockCipher CreateCipher(bool forEncryption, string passPhrase, byte[] salt, byte[] vector)
+    private static byte[] deriveKey(string passPhrase, byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, DerivationIterations, HashAlgorithmName.SHA1, Keysize / 8);
+
+    private static PaddedBufferedBlockCipher CreateCipher(bool forEncryption, byte[] key, byte[] vector)
     {
-        var key = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, DerivationIterations, HashAlgorithmName.SHA1, Keysize / 8);
         var cipher = new PaddedBufferedBlockCipher(new CbcBlockCipher(new RijndaelEngine(Keysize)), new Pkcs7Padding());
         cipher.Init(forEncryption, new ParametersWithIV(new KeyParameter(key), vector));
         return cipher;
     }
+}
+
+/// <summary>A salt and the cipher key derived from it for one pass phrase.</summary>
+public sealed class DerivedKey
+{
+    internal DerivedKey(string passPhrase, byte[] salt, byte[] key)
+    {
+        PassPhrase = passPhrase;
+        Salt = salt;
+        Key = key;
+    }
+
+    /// <summary>The pass phrase the key was derived from (to tell whether it still applies).</summary>
+    internal string PassPhrase { get; }
+
+    internal byte[] Salt { get; }
+
+    internal byte[] Key { get; }
 }

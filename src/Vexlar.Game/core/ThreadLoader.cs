@@ -75,6 +75,8 @@ public sealed class ThreadLoader
         {
             _threadRunning = false;
         }
+        // The first save of the run then finds its key ready.
+        ThreadSaver.PrepareKey();
     }
 
     private static FileText read(string path)

@@ -30,8 +30,34 @@ public sealed class ThreadSaver
     public void Save(PlayerData d) => Write(BuildFile(d));
 
     /// <summary>The file's bytes: UTF-8 of the enciphered profile JSON.</summary>
-    public static byte[] BuildFile(PlayerData d) =>
-        Encoding.UTF8.GetBytes(StringCipher.Encrypt(d.ToJson(), ProfileCipherSettings.PassPhrase));
+    public static byte[] BuildFile(PlayerData d)
+    {
+        var passPhrase = ProfileCipherSettings.PassPhrase;
+        var key = Interlocked.Exchange(ref preparedKey, null);
+        if (key == null || key.PassPhrase != passPhrase) key = StringCipher.DeriveKey(passPhrase);
+        return Encoding.UTF8.GetBytes(StringCipher.Encrypt(d.ToJson(), key));
+    }
+
+    // Deriving the key is the dearer half of enciphering. The file workers derive the next one
+    // (with its own fresh salt) when they are done, so a save on the main loop only enciphers;
+    // each prepared key is taken once and never reused.
+    private static DerivedKey? preparedKey;
+
+    /// <summary>Derives the key for the next save ahead of it; called on the file workers.</summary>
+    internal static void PrepareKey()
+    {
+        try
+        {
+            Volatile.Write(ref preparedKey, StringCipher.DeriveKey(ProfileCipherSettings.PassPhrase));
+        }
+        catch (Exception e)
+        {
+            // The save derives its own key then; nothing is lost but time.
+            Log.Warning("The profile key couldn't be prepared: " + e.Message);
+        }
+    }
+
+    internal static void ResetStatics() => preparedKey = null;
 
     /// <summary>Starts the worker that writes these bytes as the profile file.</summary>
     public void Write(byte[] bytes)
@@ -81,6 +107,7 @@ public sealed class ThreadSaver
         {
             _threadRunning = false;
         }
+        PrepareKey();
     }
 
     private void keepBackup(string path)

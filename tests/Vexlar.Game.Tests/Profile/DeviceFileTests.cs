@@ -151,6 +151,28 @@ public sealed class DeviceFileTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_key_derived_ahead_serves_one_save_and_only_under_its_own_pass_phrase()
+    {
+        var p = Profile(6);
+        ThreadSaver.PrepareKey();
+        var first = Encoding.UTF8.GetString(ThreadSaver.BuildFile(p));
+        var second = Encoding.UTF8.GetString(ThreadSaver.BuildFile(p));
+        Assert.NotEqual(Convert.FromBase64String(first)[..32], Convert.FromBase64String(second)[..32]);
+        Assert.Equal(p.ToJson(), StringCipher.Decrypt(first, ProfileCipherSettings.PassPhrase));
+
+        ThreadSaver.PrepareKey();
+        try
+        {
+            ProfileCipherSettings.PassPhrase = "a new phrase";
+            Assert.Equal(p.ToJson(), StringCipher.Decrypt(Encoding.UTF8.GetString(ThreadSaver.BuildFile(p)), "a new phrase"));
+        }
+        finally
+        {
+            ProfileCipherSettings.ResetStatics();
+        }
+    }
+
     // Whatever lies in the file, the load ends: with the profile when the text still is one,
     // else with the file kept aside, an error in the log and the defaults in place.
     private void LoadsOrKeepsAside(byte[] content)
