@@ -111,9 +111,6 @@ public sealed class EnergyManager : Component { }
 
 public sealed class MinerManager : Component { }
 
-/// <summary>Device-local settings kept in the preference store.</summary>
-public sealed class LocalSettings { }
-
 /// <summary>Language and keyed texts.</summary>
 public sealed class Localization : Component
 {

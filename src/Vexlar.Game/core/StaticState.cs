@@ -18,6 +18,10 @@ public static class StaticState
         MapColor.mapIndex = 0;
         Backend.Service = null;
         AdServices.Mediation = null;
+        StarterEquipment.ResetStatics();
+        ThreadLoader.AfterStart = null;
+        ThreadSaver.AfterStart = null;
+        ThreadSaver.ResetStatics();
         Runtime.ResetCurrent();
     }
 }

@@ -60,21 +60,81 @@ public sealed class AuthManager : Component
         OnAuthComplete?.Invoke(ok);
     }
 
-    /// <summary>Decides whether the backend copy of the profile replaces the device copy.</summary>
-    private bool processUserData(GetUserDataResult? result)
+    /// <summary>
+    /// Decides whether the backend copy of the profile replaces the device copy: only when its
+    /// version is strictly greater, so the copy with more recorded changes wins.
+    /// </summary>
+    internal bool processUserData(GetUserDataResult? result)
     {
         if (result?.Data == null) return false;
+        var data = result.Data;
         long backendVersion = 0;
-        if (result.Data.TryGetValue("Version", out var legacy))
+        if (data.TryGetValue("Version", out var legacyVersion))
         {
             NeedMigrationUpdate = true;
-            long.TryParse(legacy.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out backendVersion);
+            backendVersion = parseLong(legacyVersion.Value, "Version");
         }
+        if (data.TryGetValue("NewBalance", out var newBalance)
+            && ProfileJson.TryDeserialize<PlayerBalanceNew>(newBalance.Value, "NewBalance") is { } balance)
+            backendVersion = balance.v;
+
         var player = Core.Player;
-        if (player.VersionNew < backendVersion) player.VersionNew = backendVersion;
+        if (player.VersionNew < backendVersion)
+        {
+            Log.Info("The backend copy of the profile is newer; taking it");
+            player.VersionNew = backendVersion;
+            if (data.TryGetValue("PlayerName", out var name)) player.PlayerName = name.Value;
+            if (data.TryGetValue("CurrentSkin", out var currentSkin))
+            {
+                NeedMigrationUpdate = true;
+                if (int.TryParse(currentSkin.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var skin)) player.CurrentSkin = skin;
+                else Log.Warning("Backend key CurrentSkin is not a whole number: " + currentSkin.Value);
+            }
+            if (newBalance != null && ProfileJson.TryDeserialize<PlayerBalanceNew>(newBalance.Value, "NewBalance") is { } taken)
+                player.BalanceSave = taken;
+            takeLegacy(data, "Balance", ref player.Balance);
+            takeLegacy(data, "Timers", ref player.Timers);
+            takeLegacy(data, "Stats", ref player.Stats);
+            if (data.TryGetValue("Equipment", out var equipment)
+                && ProfileJson.TryDeserialize<PlayerEquipment>(equipment.Value, "Equipment") is { } inventory)
+                player.Equipment = inventory;
+            takeLegacy(data, "QuestsProgress", ref player.QuestsProgress);
+            if (data.TryGetValue("Skins", out var skins))
+            {
+                NeedMigrationUpdate = true;
+                player.Skins = parseSkins(skins.Value);
+            }
+        }
         player.Init();
         player.CallOnChanged(PlayerDataField.None);
         return true;
+    }
+
+    private void takeLegacy<T>(Dictionary<string, UserDataRecord> data, string key, ref T? member) where T : class
+    {
+        if (!data.TryGetValue(key, out var record)) return;
+        NeedMigrationUpdate = true;
+        var value = ProfileJson.TryDeserialize<T>(record.Value, key);
+        if (value != null) member = value;
+    }
+
+    private static long parseLong(string text, string key)
+    {
+        if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        Log.Warning("Backend key " + key + " is not a whole number: " + text);
+        return 0;
+    }
+
+    /// <summary>Hero ids separated by ","; pieces that are not whole numbers are left out.</summary>
+    private static List<int> parseSkins(string text)
+    {
+        var list = new List<int>();
+        foreach (var piece in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) list.Add(id);
+            else Log.Warning("Backend key Skins holds a piece that is not a hero id: " + piece);
+        }
+        return list;
     }
 
     /// <summary>Saves on the device and, at most once every 48 hours, uploads the changed parts.</summary>
@@ -95,9 +155,32 @@ public sealed class AuthManager : Component
             EndSave();
             return;
         }
-        // The change list and its upload come with the profile's stored form.
-        Log.Warning("You are trying to save empty data");
-        EndSave();
+        var player = Core.Player;
+        if (player.GetChangedFields().Count == 0)
+        {
+            Log.Warning("You are trying to save empty data");
+            EndSave();
+            return;
+        }
+        var dict = player.GetDict();
+        if (dict == null)
+        {
+            Log.Warning("Data is empty");
+            EndSave();
+            return;
+        }
+        // No retry: an upload that fails is sent again only with the next change of its parts.
+        savedOnServer = true;
+        player.ResetChangedFields();
+        backend.UpdateUserData(new UpdateUserDataRequest { Data = dict }, _ =>
+        {
+            Log.Info("Successfully updated user data");
+            EndSave();
+        }, e =>
+        {
+            Log.Error(e.GenerateErrorReport());
+            EndSave();
+        });
     }
 
     private static void EndSave()

@@ -44,6 +44,9 @@ public sealed class AppRun : IDisposable
             LogSinks = [LogSink],
         });
         Host = new HeadlessHost(App.Runtime, frame);
+        // The profile file workers are real threads; on the simulated clock they must finish
+        // when started, or a run's timing would depend on the machine.
+        CoreTests.FileWorkers.RunToEnd();
     }
 
     public VexlarApp App { get; }

@@ -108,9 +108,11 @@ public class AdServiceWaitTests
             Offline = true, LogToConsole = false, AdService = ads, LogSinks = [log],
         });
         var host = new HeadlessHost(app.Runtime);
+        CoreTests.FileWorkers.RunToEnd();
         Assert.True(host.RunUntil(() => log.Has("Preload stage two"), 10));
         double waited = log.First("Preload stage two")!.Value.Time - log.First("Preload stage one")!.Value.Time;
-        Assert.InRange(waited, 4.0, 4.3);
+        // Stage one itself takes a second: the device profile is polled for after one.
+        Assert.InRange(waited, 5.0, 5.3);
         Assert.Contains("initialized: False", log.First("Waited for ads")!.Value.Message);
         Assert.True(ads.Consent); // consent is settled (no consent rules reported) and passed on
         Assert.True(host.RunUntil(() => log.Has("Scene loaded: Level1"), 5));

@@ -1,0 +1,60 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>
+/// The device copy of the profile and its companions in the data folder: the file itself, the
+/// previous good copy kept beside it, and the temporary file a write goes through.
+/// </summary>
+public static class ProfileFiles
+{
+    public const string FileName = "debug_symbols";
+
+    /// <summary>Suffix of the previous good copy, kept so a damaged file costs at most the last save.</summary>
+    public const string BackupSuffix = ".bak";
+
+    public const string TempSuffix = ".tmp";
+
+    /// <summary>Reason given to a damaged file when it is moved out of the way.</summary>
+    public const string UnreadableReason = "unreadable";
+
+    /// <summary>The application's persistent data folder.</summary>
+    public static string DataDirectory => Runtime.Current.Platform.DataDirectory;
+
+    public static string MainPath(string dataDirectory) => Path.Combine(dataDirectory, FileName);
+
+    public static string BackupPath(string dataDirectory) => MainPath(dataDirectory) + BackupSuffix;
+
+    /// <summary>
+    /// Deletes the profile file and its backup copy. A progress reset must remove both: a backup
+    /// left behind would bring the old profile back the first time the new file is damaged.
+    /// </summary>
+    public static void Delete(string dataDirectory)
+    {
+        foreach (var path in new[] { MainPath(dataDirectory), BackupPath(dataDirectory) })
+        {
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Couldn't delete " + Path.GetFileName(path) + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Moves a damaged file aside under a new name; the new name, or null (logged) when it couldn't be moved.</summary>
+    public static string? SetAside(string path)
+    {
+        try
+        {
+            return AtomicFile.SetAside(path, UnreadableReason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Couldn't move the damaged file " + Path.GetFileName(path) + " aside: " + e.Message);
+            return null;
+        }
+    }
+}
