@@ -108,14 +108,6 @@ public sealed class MinerManager : Component { }
 /// <summary>Device-local settings kept in the preference store.</summary>
 public sealed class LocalSettings { }
 
-/// <summary>Language and keyed texts.</summary>
-public sealed class Localization : Component
-{
-    public void Init() { }
-
-    public string Get(string key) => key;
-}
-
 /// <summary>The platform vibrator.</summary>
 public interface IVibrator
 {
