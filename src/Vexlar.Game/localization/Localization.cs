@@ -100,7 +100,8 @@ public sealed class Localization : Component
     /// <summary>The language the device language maps to (English when it maps to none).</summary>
     public void InitLang(string deviceLanguage)
     {
-        if (!conformity.TryGetValue(deviceLanguage, out var chosen)) chosen = conformity["English"];
+        if (!conformity.TryGetValue(deviceLanguage, out var chosen) && !conformity.TryGetValue("English", out chosen))
+            chosen = PseudoLanguage.English;
         InitLang(chosen);
     }
 

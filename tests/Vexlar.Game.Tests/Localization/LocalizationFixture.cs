@@ -36,9 +36,10 @@ public sealed class LocalizationFixture : IDisposable
     /// <summary>A texts service, not yet initialised and not yet registered in Core.</summary>
     public Vexlar.Localization NewService() => new GameObject("Localization").AddComponent<Vexlar.Localization>();
 
-    /// <summary>A texts service started as Core starts it.</summary>
+    /// <summary>A texts service started as Core starts it, after the local settings.</summary>
     public Vexlar.Localization Started()
     {
+        Core.LocalSettings = new LocalSettings();
         var service = NewService();
         service.Init();
         Core.Localization = service;
