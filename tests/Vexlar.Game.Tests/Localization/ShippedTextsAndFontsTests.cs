@@ -23,7 +23,12 @@ public class ShippedTextsAndFontsTests
     [Fact]
     public void The_shipped_table_passes_the_content_check()
     {
-        var problems = LocalizationCheck.Run(TestPaths.ContentRoot, TextKeys.All);
+        // The content's own text keys (item, hero, perk and world names) are listed beside the data.
+        var contentKeys = Path.Combine(TestPaths.ContentRoot, "Data", "text-keys.txt");
+        var used = File.Exists(contentKeys)
+            ? TextKeys.All.Concat(File.ReadLines(contentKeys).Where(l => l.Length > 0).Select(l => l.Split('\t')[0]))
+            : TextKeys.All;
+        var problems = LocalizationCheck.Run(TestPaths.ContentRoot, used);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
