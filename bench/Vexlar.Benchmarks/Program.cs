@@ -40,6 +40,7 @@ using (var run = new LobbyRun())
 }
 
 ProfileBenchmarks.PrintFigures();
+TextBenchmarks.PrintFigures();
 
 namespace Vexlar.Benchmarks
 {

@@ -111,13 +111,6 @@ public sealed class EnergyManager : Component { }
 
 public sealed class MinerManager : Component { }
 
-/// <summary>Language and keyed texts.</summary>
-public sealed class Localization : Component
-{
-    public void Init() { }
-
-    public string Get(string key) => key;
-}
 
 /// <summary>The platform vibrator.</summary>
 public interface IVibrator

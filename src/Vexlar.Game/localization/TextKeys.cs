@@ -1,0 +1,96 @@
+using System.Reflection;
+
+namespace Vexlar;
+
+/// <summary>
+/// Every text key the code asks <see cref="Localization.Get"/> for, so the content check can
+/// prove each has a text in every language. Code uses these constants rather than string
+/// literals; a new key goes here, next to its neighbours of the same screen. Keys built from
+/// content (world, hero, weapon and item names, perk texts) are checked from the content instead.
+/// </summary>
+public static class TextKeys
+{
+    // Shared buttons
+    public const string Ok = "ok";
+    public const string Cancel = "cancel";
+    public const string Back = "back";
+    public const string Play = "play";
+    public const string Settings = "settings";
+    public const string Retry = "retry";
+    public const string Close = "close";
+    public const string Yes = "yes";
+    public const string No = "no";
+
+    // Loading screen and lobby ("VEXLAR" is the brand and reads the same everywhere)
+    public const string Loading = "loading";
+    public const string LobbyTitle = "lobby_title";
+    public const string LevelShort = "level_short";
+
+    // Consent pop-up
+    public const string GdprTitle = "gdpr_title";
+    public const string GdprText = "gdpr_text";
+    public const string GdprAccept = "gdpr_accept";
+    public const string GdprPrivacyPolicy = "gdpr_privacy_policy";
+    public const string GdprTermsOfUse = "gdpr_terms_of_use";
+
+    // Disconnected pop-up
+    public const string DisconnectedTitle = "disconnected_title";
+    public const string DisconnectedText = "disconnected_text";
+    public const string Reconnect = "reconnect";
+
+    // Settings
+    public const string Language = "language";
+
+    // Match HUD and menu
+    public const string IngameLevel = "ingame_level";
+    public const string StreakBy = "streak_by";
+    public const string LeaveGameConfirm = "leave_game_confirm";
+    public const string DoubleKill = "double_kill";
+    public const string TripleKill = "triple_kill";
+    public const string Megakill = "megakill";
+    public const string Butcher = "butcher";
+    public const string Bullseye = "bullseye";
+
+    // Results, worlds and modes
+    public const string GetX = "get_x";
+    public const string GameResultLevel = "game_result_level";
+    public const string UnlockWorldText = "unlock_world_text";
+    public const string Stage = "stage";
+
+    // Qualities and leagues
+    public const string Quality1 = "quality_1";
+    public const string Quality2 = "quality_2";
+    public const string Quality3 = "quality_3";
+    public const string Quality4 = "quality_4";
+    public const string Quality5 = "quality_5";
+    public const string BronzeLeagueName = "bronze_league_name";
+    public const string SilverLeagueName = "silver_league_name";
+    public const string GoldLeagueName = "gold_league_name";
+
+    // Item stats
+    public const string StatsDamage = "stats_damage";
+    public const string StatsReloadSpeed = "stats_reload_speed";
+    public const string StatsHealth = "stats_health";
+    public const string StatsMoveSpeed = "stats_move_speed";
+
+    // Miner
+    public const string Full = "full";
+
+    /// <summary>Daily quest texts: the key of each is its quest type's name, formatted with the target.</summary>
+    public static readonly IReadOnlyList<string> QuestTexts =
+    [
+        "q_make_n_throws", "q_make_n_hits", "q_make_n_kills", "q_reach_level", "q_play_n_games",
+        "q_earn_coins_in_game", "q_be_alive_n_seconds", "q_kill_in_the_first_n_seconds", "q_run_n_meters",
+        "q_kill_with_n_different_weapons", "q_kill_by_poison", "q_be_alive_after_poison", "q_get_n_lives",
+        "q_get_n_doublekills", "q_get_n_triplekills", "q_get_n_butchers", "q_get_n_bullseye",
+        "q_collect_n_bottles", "q_get_n_megakills",
+    ];
+
+    /// <summary>Every key above.</summary>
+    public static readonly IReadOnlyList<string> All = typeof(TextKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .Concat(QuestTexts)
+        .ToList();
+}
