@@ -33,11 +33,16 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>False when no font file could be read: texts are then skipped.</summary>
     public bool HasFonts => regular != null;
 
-    /// <summary>Loads both chains from a folder; missing files are logged and left out.</summary>
+    /// <summary>
+    /// Loads both chains from a folder, in the order its fonts.json gives (the built-in chains
+    /// when it has none); missing files are logged and left out.
+    /// </summary>
     public static FontLibrary Load(string fontsFolder)
     {
-        var regular = LoadChain(fontsFolder, RegularChain);
-        var bold = LoadChain(fontsFolder, BoldChain);
+        var list = FontList.Read(fontsFolder, out var error);
+        if (list == null && error != null) Log.Warning(error);
+        var regular = LoadChain(fontsFolder, list is { Regular.Count: > 0 } ? list.Regular : RegularChain);
+        var bold = LoadChain(fontsFolder, list is { Bold.Count: > 0 } ? list.Bold : BoldChain);
         if (regular == null && bold != null) regular = bold;
         if (regular == null) Log.Error($"No UI font could be loaded from {fontsFolder}; texts will not be drawn");
         else if (bold == null) Log.Warning("The bold UI font is missing; bold texts use the regular weight");
@@ -62,7 +67,7 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    private static FontSystem? LoadChain(string folder, string[] files)
+    private static FontSystem? LoadChain(string folder, IReadOnlyList<string> files)
     {
         FontSystem? system = null;
         foreach (var name in files)

@@ -24,6 +24,8 @@ public static class TextKeys
     // Loading screen and lobby ("VEXLAR" is the brand and reads the same everywhere)
     public const string Loading = "loading";
     public const string LobbyTitle = "lobby_title";
+    public const string LobbyTagline = "lobby_tagline";
+    public const string Leave = "leave";
     public const string LevelShort = "level_short";
 
     // Consent pop-up

@@ -39,18 +39,19 @@ public static class UIScreenBuilder
             .Place(Anchor.Top, new Vector2(0, 40), new Vector2(560, 130));
         title.Color = UIStyle.TextMain;
 
-        UIFactory.Text(card, "Tagline", "Throw. Bounce. Survive.", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Top, new Vector2(0, 178), new Vector2(560, 40)).Bold = true;
+        var tagline = UIFactory.Text(card, "Tagline", "", UIStyle.BodySize, UIStyle.TextSoft)
+            .Place(Anchor.Top, new Vector2(0, 178), new Vector2(560, 40)).Localize(TextKeys.LobbyTagline);
+        tagline.Bold = true;
         UIFactory.Panel(card, "Divider", UIStyle.CardOutline.WithAlpha(0.5f), 2)
             .Place(Anchor.Top, new Vector2(0, 236), new Vector2(420, 3));
 
-        var play = UIFactory.Button(card, "Play", "PLAY", UIStyle.BigButton, UIStyle.AccentTop, UIStyle.ButtonSize, UIStyle.TextMain)
+        var play = UIFactory.Button(card, "Play", "", UIStyle.BigButton, UIStyle.AccentTop, UIStyle.ButtonSize, UIStyle.TextMain)
             .Place(Anchor.Bottom, new Vector2(0, -52), UIStyle.BigButton);
         var face = play.GetComponent<UIImage>()!;
         face.GradientBottom = UIStyle.AccentBottom;
         face.OutlineWidth = 4;
         face.OutlineColor = UIStyle.AccentOutline;
-        UIStyle.Title(play.Label!, outline: 3);
+        UIStyle.Title(play.Label!, outline: 3).Localize(TextKeys.Play, upperCase: true);
         lobby.btnPlay = play;
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
@@ -67,10 +68,10 @@ public static class UIScreenBuilder
         game.modeField = UIStyle.Title(UIFactory.Text(bar, "Mode", "", UIStyle.HeadingSize - 6), outline: 3)
             .Stretch(24, 0, 180, 0);
         game.modeField.Align = TextAlign.Left;
-        var leave = UIFactory.Button(bar, "Leave", "LEAVE", new Vector2(140, 52), UIStyle.AccentTop, 26, UIStyle.TextMain)
+        var leave = UIFactory.Button(bar, "Leave", "", new Vector2(140, 52), UIStyle.AccentTop, 26, UIStyle.TextMain)
             .Place(Anchor.Right, new Vector2(-12, 0), new Vector2(140, 52));
         leave.GetComponent<UIImage>()!.GradientBottom = UIStyle.AccentBottom;
-        UIStyle.Title(leave.Label!, outline: 2);
+        UIStyle.Title(leave.Label!, outline: 2).Localize(TextKeys.Leave, upperCase: true);
         game.btnLeave = leave;
     }
 
@@ -96,7 +97,8 @@ public static class UIScreenBuilder
         hole.CornerRadius = 29;
         loader.spinner = spinner;
 
-        UIFactory.Text(loader, "Caption", "Loading...", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Center, new Vector2(0, 170), new Vector2(400, 44)).Bold = true;
+        var caption = UIFactory.Text(loader, "Caption", "", UIStyle.BodySize, UIStyle.TextSoft)
+            .Place(Anchor.Center, new Vector2(0, 170), new Vector2(400, 44)).Localize(TextKeys.Loading);
+        caption.Bold = true;
     }
 }
