@@ -76,6 +76,15 @@ public sealed class PlayerBalanceNew
     public string? vv;
     public int lv;
     public List<int>? ss;
+
+    /// <summary>Current league index.</summary>
+    public int l;
+
+    public int currentLeague
+    {
+        get => l;
+        set => l = value;
+    }
 }
 
 /// <summary>The equipment inventory's stored form.</summary>
