@@ -8,9 +8,8 @@ namespace Vexlar;
 public static class ConfigLoader
 {
     /// <summary>
-    /// The one reader setting of every configuration file: records with public fields, member
-    /// names matched without regard to case, enumerations as names or numbers, colours as hex
-    /// texts and 3-vectors as arrays of three numbers.
+    /// The serialiser setting that writes configuration records in the form <see cref="ConfigReader"/>
+    /// reads: public fields, enumerations as names, colours as hex texts, 3-vectors as arrays.
     /// </summary>
     public static readonly JsonSerializerOptions Json = CreateOptions(enumsAsNames: true);
 
@@ -50,17 +49,7 @@ public static class ConfigLoader
         return Parse<T>(text, resourcePath);
     }
 
-    /// <summary>The record in a JSON text, or null (with the error logged) when the text does not hold one.</summary>
-    public static T? Parse<T>(string text, string sourceName) where T : class
-    {
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, Json);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"{sourceName}: {e.Message}");
-            return null;
-        }
-    }
+    /// <summary>The record in a JSON text, or null with each fault logged as an error.</summary>
+    public static T? Parse<T>(string text, string sourceName) where T : class =>
+        ConfigReader.Read<T>(text, (path, message) => Log.Error(path.Length == 0 ? $"{sourceName}: {message}" : $"{sourceName}: {path}: {message}"));
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Vexlar.Engine;
 
 namespace Vexlar;
@@ -63,43 +62,17 @@ public static class ContentCheck
                 return null;
             }
             var shown = resourcePath + Path.GetExtension(file);
-            JsonDocument document;
             string text;
             try
             {
                 text = File.ReadAllText(file);
-                document = JsonDocument.Parse(text, new JsonDocumentOptions
-                {
-                    CommentHandling = JsonCommentHandling.Skip,
-                    AllowTrailingCommas = true,
-                });
-            }
-            catch (JsonException e)
-            {
-                problems.Add(new ContentProblem(shown, "", "unreadable JSON: " + plainJsonError(e)));
-                return null;
             }
             catch (IOException e)
             {
                 problems.Add(new ContentProblem(shown, "", "cannot be read: " + e.Message));
                 return null;
             }
-            using (document)
-            {
-                int before = problems.Count;
-                new ContentSchema((path, message) => problems.Add(new ContentProblem(shown, path, message)))
-                    .Check(document.RootElement, typeof(T), "");
-                if (problems.Count > before) return null;
-            }
-            try
-            {
-                return JsonSerializer.Deserialize<T>(text, ConfigLoader.Json);
-            }
-            catch (JsonException e)
-            {
-                problems.Add(new ContentProblem(shown, e.Path?.TrimStart('$', '.') ?? "", plainJsonError(e)));
-                return null;
-            }
+            return ConfigReader.Read<T>(text, (path, message) => problems.Add(new ContentProblem(shown, path, message)));
         }
 
         var content = new LoadedContent
@@ -127,17 +100,6 @@ public static class ContentCheck
                    $"{c.GameData.Equip.items.Count} items, {c.Perks!.Perks.Length} perks, {c.Quests!.QuestsDaily.Count} quests";
         if (warnings.Count > 0) line += $" ({warnings.Count} warning{(warnings.Count == 1 ? "" : "s")})";
         return line;
-    }
-
-    // The reader's message ends with its own location note; the line and position are what a writer needs.
-    private static string plainJsonError(JsonException e)
-    {
-        var message = e.Message;
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut].TrimEnd();
-        if (e.LineNumber is { } line) message += $" (line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1})";
-        return message;
     }
 }
 
