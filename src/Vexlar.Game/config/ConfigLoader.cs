@@ -7,32 +7,34 @@ namespace Vexlar;
 /// <summary>Reads configuration assets (JSON under content/) into their records.</summary>
 public static class ConfigLoader
 {
-    /// <summary>
-    /// The serialiser setting that writes configuration records in the form <see cref="ConfigReader"/>
-    /// reads: public fields, enumerations as names, colours as hex texts, 3-vectors as arrays.
-    /// </summary>
-    public static readonly JsonSerializerOptions Json = CreateOptions(enumsAsNames: true);
+    /// <summary>General JSON setting for records with public fields (the profile's stored forms use it too).</summary>
+    public static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     /// <summary>
-    /// The same, but writing enumerations as numbers: the daily-quest file keeps the numeric
-    /// form other tools expect of it.
+    /// Writes configuration records in the form <see cref="ConfigReader"/> reads: public fields,
+    /// enumerations as names, colours as hex texts, 3-vectors as arrays, nothing computed.
     /// </summary>
-    public static readonly JsonSerializerOptions JsonNumericEnums = CreateOptions(enumsAsNames: false);
+    public static readonly JsonSerializerOptions ContentWriting = writingOptions(enumsAsNames: true);
 
-    private static JsonSerializerOptions CreateOptions(bool enumsAsNames)
+    /// <summary>The same with enumerations as numbers, the form the daily-quest file keeps.</summary>
+    public static readonly JsonSerializerOptions ContentWritingNumericEnums = writingOptions(enumsAsNames: false);
+
+    private static JsonSerializerOptions writingOptions(bool enumsAsNames)
     {
         var options = new JsonSerializerOptions
         {
             IncludeFields = true,
-            // Computed members (names, lookups) are never part of a file.
             IgnoreReadOnlyProperties = true,
-            PropertyNameCaseInsensitive = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
             DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
             WriteIndented = true,
         };
-        if (enumsAsNames) options.Converters.Add(new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: true));
+        if (enumsAsNames) options.Converters.Add(new JsonStringEnumConverter());
         options.Converters.Add(new ColorJsonConverter());
         options.Converters.Add(new Vector3JsonConverter());
         return options;

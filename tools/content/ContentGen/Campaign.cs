@@ -13,14 +13,7 @@ public static class Campaign
         [4, 5, 5, 6, 6],
     ];
 
-    private static readonly (string Name, string Description)[] worldNames =
-    [
-        ("Greenwood Glade", "Sunny clearings and hollow logs."),
-        ("Dune Sea", "Shifting sand and sun-bleached ruins."),
-        ("Frostpeak", "Ice floes over a frozen lake."),
-        ("Ember Caldera", "Lava channels and crumbling basalt."),
-        ("Skyreach Isles", "Floating islands high above the clouds."),
-    ];
+    private static readonly string[] worldNames = ["Greenwood Glade", "Dune Sea", "Frostpeak", "Ember Caldera", "Skyreach Isles"];
 
     /// <summary>The number of fighters that can be on an arena map when it starts: the player and the bots.</summary>
     public const int FirstWave = Economy.BotsOnMap + 1;
@@ -43,11 +36,7 @@ public static class Campaign
 
     public static WorldsData BuildWorlds(TextKeys texts)
     {
-        for (int w = 0; w < worldNames.Length; w++)
-        {
-            texts.Add($"world_{w + 1}_title", worldNames[w].Name);
-            texts.Add($"world_{w + 1}_desc", worldNames[w].Description);
-        }
+        for (int w = 0; w < worldNames.Length; w++) texts.Add($"world_{w + 1}_title", worldNames[w]);
         var slots = Slots();
         var leagues = new List<LeagueData>();
         for (int l = 0; l < ArenasPerWorld.Length; l++)

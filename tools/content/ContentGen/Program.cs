@@ -10,8 +10,8 @@ using Vexlar.ContentGen;
 // The records are built with the game's own types, so what is written is what the game reads.
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "Data");
 // Names in Japanese and Korean stay readable in the files.
-var named = new JsonSerializerOptions(ConfigLoader.Json) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-var numeric = new JsonSerializerOptions(ConfigLoader.JsonNumericEnums) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+var named = new JsonSerializerOptions(ConfigLoader.ContentWriting) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+var numeric = new JsonSerializerOptions(ConfigLoader.ContentWritingNumericEnums) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 Directory.CreateDirectory(outDir);
 var texts = new TextKeys();
 
