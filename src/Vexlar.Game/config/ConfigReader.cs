@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -261,9 +260,9 @@ public static class ConfigReader
             if (e.ValueKind == JsonValueKind.String)
             {
                 var text = e.GetString()!;
-                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
-                    && Enum.TryParse(type, text, ignoreCase: true, out var named))
-                    return named;
+                // Only a member's own name: no numbers in quotes, no combinations such as "q1, q2".
+                foreach (var name in Enum.GetNames(type))
+                    if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return Enum.Parse(type, name);
                 fault($"\"{text}\" is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
                 return null;
             }

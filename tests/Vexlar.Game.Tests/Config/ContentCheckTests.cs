@@ -10,6 +10,7 @@ public class ContentCheckTests
     [InlineData("Data/GameData.json", "Skins[4].id", "2", "Data/GameData.json: Skins[4].id: repeated id 2 (also at Skins[1])")]
     [InlineData("Data/GameData.json", "Skins[0].quality", null, "Data/GameData.json: Skins[0].quality: missing required member")]
     [InlineData("Data/GameData.json", "Skins[0].quality", "\"q9\"", "Data/GameData.json: Skins[0].quality: \"q9\" is not a Quality (one of q1, q2, q3, q4, q5)")]
+    [InlineData("Data/WeaponsData.json", "Weapons[3].quality", "\"q1, q2\"", "Data/WeaponsData.json: Weapons[3].quality: \"q1, q2\" is not a Quality (one of q1, q2, q3, q4, q5)")]
     [InlineData("Data/WeaponsData.json", "Weapons[2].id", "\"seven\"", "Data/WeaponsData.json: Weapons[2].id: expected a whole number, found the text \"seven\"")]
     [InlineData("Data/GameData.json", "TrophyRoad.freeRewards[0]", null, "Data/GameData.json: TrophyRoad.freeRewards: 65 rewards for 66 arenas; the track needs one reward per arena")]
     [InlineData("Data/GameData.json", "TrophyRoad.vipRewards[22].valueInt", "99", "Data/GameData.json: TrophyRoad.vipRewards[22].valueInt: no weapon 99 in Data/WeaponsData.json")]
