@@ -11,6 +11,12 @@ if (args.Length > 0 && args[0] == "bdn")
     BenchmarkSwitcher.FromAssembly(typeof(LobbyBenchmarks).Assembly).Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == ConfigLoad.ColdArgument)
+{
+    // Child run: the configuration load as the first thing this process does.
+    Console.WriteLine(ConfigLoad.MeasureOnce().ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+    return;
+}
 
 const int startups = 10;
 var walls = new List<double>();
@@ -41,10 +47,68 @@ using (var run = new LobbyRun())
 
 ProfileBenchmarks.PrintFigures();
 TextBenchmarks.PrintFigures();
+Console.WriteLine($"configuration load at start-up (all assets read, parsed and initialised), cold in a fresh process: {ConfigLoad.MeasureColdInChildProcess()}");
+var loads = Enumerable.Range(0, 21).Select(_ => ConfigLoad.MeasureOnce()).Skip(1).Order().ToList();
+Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count}: {loads[loads.Count / 2]:0.00} ms");
+var checkWatch = Stopwatch.StartNew();
+var check = ContentCheck.Run(Resources.DefaultRoot, ScenesLoader.GameLevels);
+Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
 
 namespace Vexlar.Benchmarks
 {
     using BenchmarkDotNet.Attributes;
+
+    /// <summary>
+    /// The configuration part of the start-up: the four assets loaded as the application root
+    /// loads them, then the three initialisations of preload stage one (which also read the perk,
+    /// level, bot-name and quest files).
+    /// </summary>
+    public static class ConfigLoad
+    {
+        public const string ColdArgument = "config-cold";
+
+        /// <summary>Milliseconds of one load, on a fresh engine runtime over the shipped content.</summary>
+        public static double MeasureOnce()
+        {
+            StaticState.ResetAll();
+            var dir = Path.Combine(Path.GetTempPath(), "vexlar-bench-config-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var runtime = new Runtime(new RuntimeOptions { DataDirectory = dir, Headless = true, Seed = 1 });
+                GameScenes.RegisterAll(runtime, new AppOptions { DataDirectory = dir });
+                var sw = Stopwatch.StartNew();
+                Core.GameData = ConfigLoader.LoadAsset<GameData>("Data/GameData");
+                Core.WeaponsData = ConfigLoader.LoadAsset<WeaponsData>("Data/WeaponsData");
+                Core.GameSettings = ConfigLoader.LoadAsset<GameSettings>("Data/GameSettings");
+                Core.Equipment = ConfigLoader.LoadAsset<EquipmentData>("Data/EquipmentData");
+                Core.GameData.Init();
+                Core.WeaponsData.Init();
+                Core.GameSettings.Init();
+                sw.Stop();
+                return sw.Elapsed.TotalMilliseconds;
+            }
+            finally
+            {
+                StaticState.ResetAll();
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+
+        /// <summary>The first load of a new process (JIT and JSON metadata included), as a text in milliseconds.</summary>
+        public static string MeasureColdInChildProcess()
+        {
+            var exe = Environment.ProcessPath;
+            if (exe == null) return "not measured (no process path)";
+            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+            // Run through the host when this process is "dotnet bench.dll" rather than the bench's own executable.
+            if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(ConfigLoad).Assembly.Location);
+            psi.ArgumentList.Add(ColdArgument);
+            using var child = Process.Start(psi)!;
+            var output = child.StandardOutput.ReadToEnd().Trim();
+            child.WaitForExit();
+            return child.ExitCode == 0 ? output + " ms" : "not measured (child exited with " + child.ExitCode + ")";
+        }
+    }
 
     /// <summary>A headless game on a fresh data folder that has seen its first launch already.</summary>
     public sealed class LobbyRun : IDisposable

@@ -16,6 +16,7 @@ public static class StaticState
         GlobalEvents.ResetStatics();
         PUNConnection.GameEnded = false;
         MapColor.mapIndex = 0;
+        ConfigPools.ResetStatics();
         Backend.Service = null;
         AdServices.Mediation = null;
         StarterEquipment.ResetStatics();
