@@ -16,6 +16,12 @@ internal static class HeadlessRunner
         using var stop = StopSignal.Listen();
         return AppRun.Guarded(appOptions, stderr, app =>
         {
+            if (app.ContentProblems.Count > 0)
+            {
+                stderr.WriteLine("vexlar: the game's data is damaged and the game can't start:");
+                foreach (var problem in app.ContentProblems) stderr.WriteLine("  " + problem);
+                return 1;
+            }
             var host = new HeadlessHost(app.Runtime);
             while (!app.QuitRequested && !stop.Requested)
             {

@@ -23,11 +23,7 @@ internal static class Program
         }
 
         var options = parsed.Options!;
-        if (options.CheckContent)
-        {
-            stdout.WriteLine("content check: not available yet");
-            return 0;
-        }
+        if (options.CheckContent) return CheckContent(Engine.Resources.DefaultRoot, stdout, stderr);
 
         var appOptions = new AppOptions
         {
@@ -41,5 +37,20 @@ internal static class Program
         return options.Headless
             ? HeadlessRunner.Run(options, appOptions, stderr)
             : WindowedRunner.Run(options, appOptions, stderr);
+    }
+
+    /// <summary>Validates every data file and the text table: 0 with a summary, or 1 listing each problem.</summary>
+    internal static int CheckContent(string contentRoot, TextWriter stdout, TextWriter stderr)
+    {
+        var report = GameContentCheck.Run(contentRoot, GameScenes.AllNames);
+        foreach (var warning in report.Warnings) stdout.WriteLine("warning: " + warning);
+        if (report.Ok)
+        {
+            stdout.WriteLine(report.Summary);
+            return 0;
+        }
+        foreach (var problem in report.Problems) stderr.WriteLine(problem);
+        stderr.WriteLine(report.Summary);
+        return 1;
     }
 }

@@ -69,10 +69,12 @@ public class CommandLineTests
     [Fact]
     public void Check_content_answers_without_starting_the_game()
     {
-        var (code, stdout, _) = RunProgram(["--check-content", "--data-dir", Path.Combine(Path.GetTempPath(), "vexlar-never-made-" + Guid.NewGuid())]);
+        var dataDir = Path.Combine(Path.GetTempPath(), "vexlar-never-made-" + Guid.NewGuid());
+        var (code, stdout, _) = RunProgram(["--check-content", "--data-dir", dataDir]);
 
         Assert.Equal(0, code);
-        Assert.Equal("content check: not available yet" + Environment.NewLine, stdout);
+        Assert.StartsWith("content OK:", stdout.TrimEnd().Split('\n')[^1]);
+        Assert.False(Directory.Exists(dataDir));
     }
 
     [Fact]

@@ -73,6 +73,9 @@ public sealed partial class Core : Component
 
         Instance = this;
         runtime.DontDestroyOnLoad(GameObject);
+        // New profiles get the starter kit the catalogue names. (The catalogue's pool requests
+        // stay unanswered until the fighters' and effects' templates exist.)
+        StarterEquipment.Source = () => GameData?.Equip is { } equip ? (equip.defaultWeaponId, equip.defaultArmor.id) : null;
         Loader = CreateInstance<ScenesLoader>();
 
         // Our physics layer has no automatic transform sync to switch off: bodies are moved explicitly.

@@ -10,6 +10,9 @@ public static class GameScenes
     public const string Lobby = "Lobby";
     public const string Reset = "Reset";
 
+    /// <summary>Every scene the game builds today.</summary>
+    public static IEnumerable<string> AllNames => new[] { First, Preload, Lobby, Reset }.Concat(ScenesLoader.GameLevels);
+
     public static void RegisterAll(Runtime runtime, AppOptions options)
     {
         var scenes = runtime.Scenes;

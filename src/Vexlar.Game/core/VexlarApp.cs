@@ -18,6 +18,9 @@ public sealed class VexlarApp : IDisposable
     public Runtime Runtime { get; }
     public bool QuitRequested => Runtime.Platform.QuitRequested;
 
+    /// <summary>What is wrong with the shipped data; empty when the game could start.</summary>
+    public IReadOnlyList<string> ContentProblems { get; private set; } = [];
+
     public static VexlarApp Create(AppOptions options)
     {
         StaticState.ResetAll();
@@ -41,6 +44,17 @@ public sealed class VexlarApp : IDisposable
         app.embeddedBackend = backend;
         AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
         GameScenes.RegisterAll(runtime, options);
+
+        // The game never starts on broken data: the problems are logged and shown instead.
+        var check = ContentCheck.Run(options.ContentRoot, runtime.Scenes.Names);
+        if (!check.Ok)
+        {
+            app.ContentProblems = check.Problems.Select(p => p.ToString()).ToList();
+            foreach (var problem in app.ContentProblems) Log.Error("Content problem: " + problem);
+            runtime.Scenes.Register(ContentErrorScreen.SceneName, scene => ContentErrorScreen.Build(app.ContentProblems));
+            runtime.Scenes.LoadAsync(ContentErrorScreen.SceneName);
+            return app;
+        }
         runtime.Scenes.LoadAsync("First");
         return app;
     }

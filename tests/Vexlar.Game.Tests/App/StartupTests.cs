@@ -118,3 +118,38 @@ public class AdServiceWaitTests
         Assert.True(host.RunUntil(() => log.Has("Scene loaded: Level1"), 5));
     }
 }
+
+[Collection("app")]
+public class BrokenContentTests
+{
+    [Fact]
+    public void Broken_data_shows_its_problem_and_the_game_does_not_start()
+    {
+        using var dir = new TempDir();
+        var content = Path.Combine(dir.Path, "content");
+        Directory.CreateDirectory(Path.Combine(content, "Data"));
+        foreach (var f in Directory.GetFiles(Path.Combine(TestPaths.ContentRoot, "Data")))
+            File.Copy(f, Path.Combine(content, "Data", Path.GetFileName(f)));
+        var weapons = Path.Combine(content, "Data", "WeaponsData.json");
+        File.WriteAllText(weapons, File.ReadAllText(weapons)[..200]); // cut off mid-file
+
+        var log = new TimedLogSink();
+        using var app = VexlarApp.Create(new AppOptions
+        {
+            DataDirectory = Path.Combine(dir.Path, "data"), ContentRoot = content, Headless = true,
+            Offline = true, LogToConsole = false, LogSinks = [log],
+        });
+        var problem = Assert.Single(app.ContentProblems);
+        Assert.StartsWith("Data/WeaponsData.json", problem);
+        var host = new HeadlessHost(app.Runtime);
+        host.RunSeconds(2);
+        Assert.True(log.Has("Scene loaded: ContentError"));
+        Assert.False(log.Has("Scene loaded: First"));
+        Assert.Null(Core.Instance);
+        var texts = new List<string>();
+        foreach (var cmd in app.Runtime.Canvas.DrawList.AsSpan())
+            if (cmd.Kind == Vexlar.Engine.UI.UIDrawKind.Text) texts.Add(cmd.Text!);
+        Assert.Contains("The game's data is damaged", texts);
+        Assert.Contains(texts, t => t.Contains("WeaponsData.json"));
+    }
+}
