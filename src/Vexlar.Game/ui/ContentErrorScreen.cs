@@ -28,14 +28,30 @@ public static class ContentErrorScreen
 
         UIStyle.Title(UIFactory.Text(card, "Title", "The game's data is damaged", UIStyle.HeadingSize), outline: 3)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(1000, 60));
-        UIFactory.Text(card, "Hint", "Vexlar can't start. Reinstall the game; `vexlar --check-content` lists every problem.", UIStyle.SmallSize + 2, UIStyle.TextSoft)
+        UIFactory.Text(card, "Hint", "Vexlar can't start. Reinstall the game; \"vexlar --check-content\" lists every problem.", UIStyle.SmallSize + 2, UIStyle.TextSoft)
             .Place(Anchor.Top, new Vector2(0, 96), new Vector2(1000, 34));
 
         var lines = problems.Take(MaxLines).ToList();
         if (problems.Count > MaxLines) lines.Add($"... and {problems.Count - MaxLines} more");
         var list = UIFactory.Text(card, "Problems", string.Join("\n", lines), UIStyle.SmallSize, UIStyle.TextMain, TextAlign.TopLeft)
-            .Stretch(48, 150, 48, 36);
+            .Stretch(48, 150, 48, 120);
         list.Wrap = true;
+
+        var quit = UIFactory.Button(card, "Quit", "QUIT", new Vector2(220, 72), UIStyle.AccentTop, 34, UIStyle.TextMain)
+            .Place(Anchor.Bottom, new Vector2(0, -28), new Vector2(220, 72));
+        quit.GetComponent<UIImage>()!.GradientBottom = UIStyle.AccentBottom;
+        UIStyle.Title(quit.Label!, outline: 2);
+        quit.onClick.AddListener(() => Runtime.Current.Platform.Quit());
+        canvas.GameObject.AddComponent<QuitOnBack>();
         yield break;
+    }
+
+    /// <summary>The back key leaves the game from this screen.</summary>
+    private sealed class QuitOnBack : Component
+    {
+        protected override void Update()
+        {
+            if (Runtime.Current.Input.BackPressed) Runtime.Current.Platform.Quit();
+        }
     }
 }
