@@ -5,7 +5,8 @@ using Vexlar.Benchmarks;
 using Vexlar.Engine;
 
 // Headless figures: `dotnet run -c Release --project bench/Vexlar.Benchmarks` prints start-up to
-// the lobby and the cost of an idle lobby frame. `-- bdn` runs the BenchmarkDotNet suite instead.
+// the lobby, the cost of an idle lobby frame and of a large arena's frame with its render list.
+// `-- bdn` runs the BenchmarkDotNet suite instead.
 if (args.Length > 0 && args[0] == "bdn")
 {
     BenchmarkSwitcher.FromAssembly(typeof(LobbyBenchmarks).Assembly).Run(args[1..]);
@@ -38,6 +39,8 @@ using (var run = new LobbyRun())
     long alloc = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
     Console.WriteLine($"idle lobby frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.00} µs, {alloc / (double)frames:0.0} bytes allocated per frame ({run.App.Runtime.ComponentCount} components)");
 }
+
+SceneListBench.Run();
 
 namespace Vexlar.Benchmarks
 {

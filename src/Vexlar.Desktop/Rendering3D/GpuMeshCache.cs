@@ -24,9 +24,11 @@ internal sealed class GpuMesh : IDisposable
 }
 
 /// <summary>
-/// Keeps one GPU copy per mesh, uploads it on first use and again whenever the mesh's version
-/// moves on (reusing the buffers while the sizes fit), and lets go of copies no frame has drawn
-/// for a while, so meshes of past scenes do not pile up on the card.
+/// Keeps one GPU copy per mesh. Every mesh of an enabled renderer is uploaded as soon as it
+/// appears, drawn or not, so walking into a new part of the map never stalls a frame; a drawn
+/// mesh is uploaded again whenever its version moves on (into the same buffers while the sizes
+/// fit). Copies of meshes that no renderer holds any more are let go after a while, so meshes of
+/// past scenes do not pile up on the card.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -36,6 +38,7 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly GraphicsDevice device;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly List<Mesh> forgetting = new();
+    private readonly HashSet<Mesh> held = new();
     private VertexPositionNormalColor[] vertexScratch = new VertexPositionNormalColor[1024];
     private short[] shortScratch = new short[4096];
     private long frame;
@@ -47,10 +50,16 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Uploads made since start (diagnostics).</summary>
     public int Uploads { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Starts a frame: uploads the meshes of renderers new since the last frame and now and then lets go of unheld ones.</summary>
+    public void BeginFrame(IReadOnlyList<MeshRenderer> renderers)
     {
         frame++;
-        if (frame % SweepEveryFrames == 0) Sweep();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mesh = renderers[i].Mesh;
+            if (mesh != null && !meshes.ContainsKey(mesh)) Get(mesh);
+        }
+        if (frame % SweepEveryFrames == 0) Sweep(renderers);
     }
 
     /// <summary>The mesh's GPU copy, current; null for an empty mesh.</summary>
@@ -94,7 +103,9 @@ internal sealed class GpuMeshCache : IDisposable
             gpu.Vertices?.Dispose();
             gpu.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, n, BufferUsage.WriteOnly);
         }
-        gpu.Vertices.SetData(vertexScratch, 0, n);
+        // Discarding hands the driver a fresh buffer, so a mesh rewritten every frame (the ring)
+        // never waits for the previous frame's drawing to finish with the old one.
+        ((DynamicVertexBuffer)gpu.Vertices).SetData(vertexScratch, 0, n, SetDataOptions.Discard);
 
         var src = mesh.Indices;
         bool small = n <= ushort.MaxValue;
@@ -108,25 +119,29 @@ internal sealed class GpuMeshCache : IDisposable
         {
             if (shortScratch.Length < src.Length) shortScratch = new short[Math.Max(src.Length, shortScratch.Length * 2)];
             for (int i = 0; i < src.Length; i++) shortScratch[i] = unchecked((short)(ushort)src[i]);
-            gpu.Indices.SetData(shortScratch, 0, src.Length);
+            ((DynamicIndexBuffer)gpu.Indices).SetData(shortScratch, 0, src.Length, SetDataOptions.Discard);
         }
         else
         {
-            gpu.Indices.SetData(src, 0, src.Length);
+            ((DynamicIndexBuffer)gpu.Indices).SetData(src, 0, src.Length, SetDataOptions.Discard);
         }
     }
 
-    private void Sweep()
+    private void Sweep(IReadOnlyList<MeshRenderer> renderers)
     {
+        held.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } m) held.Add(m);
         forgetting.Clear();
         foreach (var (mesh, gpu) in meshes)
-            if (frame - gpu.LastUsedFrame >= ForgetAfterFrames) forgetting.Add(mesh);
+            if (!held.Contains(mesh) && frame - gpu.LastUsedFrame >= ForgetAfterFrames) forgetting.Add(mesh);
         foreach (var mesh in forgetting)
         {
             meshes[mesh].Dispose();
             meshes.Remove(mesh);
         }
         forgetting.Clear();
+        held.Clear();
     }
 
     public void Dispose()

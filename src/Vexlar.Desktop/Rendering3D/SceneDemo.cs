@@ -6,8 +6,9 @@ namespace Vexlar.Desktop.Rendering3D;
 /// <summary>
 /// A showcase arena for the scene renderer (developer option --scene-demo): a 60 × 60 island
 /// with a checkered floor and a low border wall, 60 obstacles (crates, pillars, bent walls,
-/// rocks, bushes), 15 capsule fighters in bold colours wandering about, and a safe-zone ring
-/// that shrinks and grows again. The camera follows the first fighter. Everything lives in the
+/// rocks, bushes; merged into a few meshes), 15 capsule fighters in bold colours wandering about, and a safe-zone ring
+/// that shrinks and grows again. The camera follows the first fighter; Tab switches to a view of
+/// the whole arena and back. Everything lives in the
 /// persistent scene so the game's own scene changes leave it standing. Layout is seeded, and it
 /// does not touch the game's random source.
 /// </summary>
@@ -34,7 +35,8 @@ internal static class SceneDemo
         lighting.FogStart = 42;
         lighting.FogEnd = 80;
 
-        AddRenderer(root, "Island", Island(), null);
+        var scenery = new GameObject("Scenery", root.Transform);
+        AddRenderer(scenery, "Island", Island(), null);
 
         var crate = Crate();
         var pillar = Pillar();
@@ -53,13 +55,14 @@ internal static class SceneDemo
                 _ => (bush, 1.1f, "Bush"),
             };
             var at = FreeSpot(random, occupied, radius);
-            var go = AddRenderer(root, name + i, mesh, null);
+            var go = AddRenderer(scenery, name + i, mesh, null);
             go.Transform.LocalPosition = new Vector3(at.X, 0, at.Y);
             // Crates and walls keep to the grid's axes; rocks and bushes turn freely.
             float turn = i % 5 is 0 or 2 ? MathF.PI * 0.5f * random.Next(4) : (float)random.NextDouble() * MathF.Tau;
             go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
-            go.GetComponent<MeshRenderer>()!.CastsShadow = i % 5 is 1 or 4;
         }
+        // The scenery never moves: a few merged meshes draw it in a handful of calls.
+        StaticBatching.Combine(scenery);
 
         Transform? hero = null;
         for (int i = 0; i < FighterCount; i++)
@@ -89,6 +92,7 @@ internal static class SceneDemo
         camera.FollowTarget = hero;
         camera.FollowOffset = -camera.Forward * 30f + new Vector3(0, 0.8f, 0);
         camera.SnapToTarget();
+        rig.AddComponent<DemoCameraSwitch>();
         return root;
     }
 
@@ -289,5 +293,44 @@ internal sealed class DemoRingPulse : Component
         float radius = 14f + 6f * MathF.Cos(t * 0.25f);
         float scale = radius / BaseRadius;
         Transform.LocalScale = new Vector3(scale, 1, scale);
+    }
+}
+
+/// <summary>Tab switches the demo camera between following its fighter and a view of the whole arena.</summary>
+internal sealed class DemoCameraSwitch : Component
+{
+    private const float OverviewDistance = 60f;
+    private Transform? followed;
+    private float followSize;
+
+    protected override void Update()
+    {
+        if (!Runtime.Current.Input.GetKeyDown(Key.Tab)) return;
+        var cam = GetComponent<Camera>()!;
+        var lighting = Runtime.Current.RenderWorld.Lighting;
+        // Fog is by distance from the camera, so the far view pushes it back by the extra distance.
+        float fogShift = OverviewDistance - cam.FollowOffset.Length();
+        if (cam.FollowTarget != null)
+        {
+            followed = cam.FollowTarget;
+            followSize = cam.OrthographicSize;
+            cam.FollowTarget = null;
+            cam.OrthographicSize = SceneDemo.ArenaSize * 0.42f;
+            cam.Transform.Position = -cam.Forward * OverviewDistance;
+            if (lighting != null) ShiftFog(lighting, fogShift);
+        }
+        else if (followed != null)
+        {
+            cam.FollowTarget = followed;
+            cam.OrthographicSize = followSize;
+            cam.SnapToTarget();
+            if (lighting != null) ShiftFog(lighting, -fogShift);
+        }
+    }
+
+    private static void ShiftFog(SceneLighting lighting, float by)
+    {
+        lighting.FogStart += by;
+        lighting.FogEnd += by;
     }
 }

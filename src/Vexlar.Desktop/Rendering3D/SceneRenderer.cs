@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         if (camera == null || width <= 0 || height <= 0) return false;
 
-        meshes.BeginFrame();
+        meshes.BeginFrame(world.Renderers);
         world.Collect(camera, list);
         var lighting = world.Lighting ?? defaults;
 

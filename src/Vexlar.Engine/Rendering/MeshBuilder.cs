@@ -415,13 +415,16 @@ public sealed class MeshBuilder
         var triangles = new List<int>();
         if (!Triangulate(pts, triangles))
             Log.Warning($"Extrusion outline of {pts.Count} points crosses itself; its caps are incomplete");
+        // Each cap is one face: one colour across all its triangles, or the triangulation shows.
+        var topColor = FaceColor();
+        var bottomColor = FaceColor();
         for (int i = 0; i < triangles.Count; i += 3)
         {
             var a = pts[triangles[i]];
             var b = pts[triangles[i + 1]];
             var c = pts[triangles[i + 2]];
-            FlatTriangle(new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(c.X, top, c.Y), Vector3.UnitY);
-            FlatTriangle(new Vector3(a.X, bottom, a.Y), new Vector3(b.X, bottom, b.Y), new Vector3(c.X, bottom, c.Y), -Vector3.UnitY);
+            FlatTriangle(new Vector3(a.X, top, a.Y), new Vector3(b.X, top, b.Y), new Vector3(c.X, top, c.Y), Vector3.UnitY, topColor);
+            FlatTriangle(new Vector3(a.X, bottom, a.Y), new Vector3(b.X, bottom, b.Y), new Vector3(c.X, bottom, c.Y), -Vector3.UnitY, bottomColor);
         }
         return this;
     }
@@ -518,7 +521,9 @@ public sealed class MeshBuilder
     }
 
     /// <summary>One flat triangle turned to face along <paramref name="outward"/> (given before the transform).</summary>
-    private void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+    private void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward) => FlatTriangle(a, b, c, outward, null);
+
+    private void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color? faceColor)
     {
         var ta = Vector3.Transform(a, transform);
         var tb = Vector3.Transform(b, transform);
@@ -532,7 +537,7 @@ public sealed class MeshBuilder
             n = -n;
         }
         n /= len;
-        var color = FaceColor();
+        var color = faceColor ?? FaceColor();
         int i = positions.Count;
         positions.Add(ta); positions.Add(tb); positions.Add(tc);
         normals.Add(n); normals.Add(n); normals.Add(n);

@@ -18,10 +18,10 @@ public sealed class RingVisual : Component
     private RingPart? outside, band, curtain;
     private Vector3 appliedScale;
     private bool dirty = true;
-    private float radius = 1f, bandWidth = 0.3f, glowWidth = 1.2f, outsideReach = 120f, curtainHeight = 1.1f;
-    private Color bandColor = new(1f, 0.93f, 0.55f, 1f);
+    private float radius = 1f, bandWidth = 0.35f, glowWidth = 1.2f, outsideReach = 120f, curtainHeight = 1.1f;
+    private Color bandColor = new(1f, 0.96f, 0.72f, 1f);
     private Color outsideColor = new(0.42f, 0.08f, 0.55f, 0.45f);
-    private Color curtainColor = new(0.86f, 0.45f, 1f, 0.55f);
+    private Color curtainColor = new(1f, 0.62f, 0.95f, 0.4f);
     private int sides = 96;
 
     /// <summary>Radius of the zone in the object's local units (at scale 1).</summary>
@@ -108,7 +108,7 @@ public sealed class RingVisual : Component
         outside!.Build(b, levels: 2);
 
         b.Clear();
-        b.AddAnnulus(Vector3.Zero, 1, 2, sides, bandColor.WithAlpha(0), bandColor.WithAlpha(bandColor.A * 0.45f));
+        b.AddAnnulus(Vector3.Zero, 1, 2, sides, bandColor.WithAlpha(0), bandColor.WithAlpha(bandColor.A * 0.35f));
         b.AddAnnulus(Vector3.Zero, 2, 3, sides, bandColor, bandColor);
         band!.Build(b, levels: 3);
 

@@ -160,6 +160,37 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Static_batching_merges_scenery_by_material_and_cell_and_leaves_casters_and_glass_alone()
+    {
+        var cam = LookAlongZ();
+        cam.OrthographicSize = 20;
+        var root = new GameObject("Scenery");
+        root.Transform.LocalPosition = new Vector3(8, 0, 10);   // the three near ones fall in the cell x 0..16
+        var stone = new Material();
+        var near = new[] { Add("A", new Vector3(-2, 0, 0), stone, root.Transform), Add("B", new Vector3(2, 0, 0), stone, root.Transform), Add("C", new Vector3(0, 2, 0), stone, root.Transform) };
+        var other = Add("Other", new Vector3(0, -2, 0), null, root.Transform);      // another material
+        var far = Add("Far", new Vector3(12, 0, 0), stone, root.Transform);         // the next cell
+        var caster = Add("Caster", new Vector3(1, 1, 0), stone, root.Transform);
+        caster.CastsShadow = true;
+        var glass = Add("Glass", new Vector3(-1, 1, 0), new Material { Transparent = true }, root.Transform);
+        near[2].Transform.LocalScale = new Vector3(2, 1, 1);
+
+        int merged = StaticBatching.Combine(root, cellSize: 16);
+
+        Assert.Equal(3, merged);
+        Assert.All(near, r => Assert.False(r.Visible));
+        Assert.True(other.Visible && far.Visible && caster.Visible && glass.Visible);
+        var batch = World.Renderers.Single(r => r.Name.StartsWith("Batch"));
+        Assert.Same(stone, batch.Material);
+        Assert.Equal(36, batch.Mesh!.TriangleCount);
+        // The merged pieces stand where the originals stood, in the world.
+        Assert.Equal(new Bounds(new Vector3(5.5f, -0.5f, 9.5f), new Vector3(10.5f, 2.5f, 10.5f)), batch.WorldBounds);
+        var list = new RenderList();
+        World.Collect(cam, list);
+        Assert.Equal(4, list.Opaque.Length);   // the batch, the other material, the far one and the caster
+    }
+
     private static MeshRenderer[] Renderers(ReadOnlySpan<RenderItem> items)
     {
         var result = new MeshRenderer[items.Length];
