@@ -68,6 +68,24 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_on_a_turned_pivot_of_a_turned_rig_looks_the_way_its_world_matrix_says()
+    {
+        var rig = new GameObject("Rig");
+        rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var pivot = new GameObject("Pivot", rig.Transform);
+        pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4);
+        var cam = new GameObject("Camera", pivot.Transform).AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(0, 0, -20);
+        var world = cam.Transform.WorldMatrix;
+
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(world.M31, world.M32, world.M33)), cam.Forward) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(MathF.Sqrt(0.5f), -MathF.Sqrt(0.5f), 0), cam.Forward) < 1e-5f);
+        var centre = cam.WorldToScreenPoint(Vector3.Zero, screen);
+        Assert.Equal(640, centre.X, 0.01f);
+        Assert.Equal(360, centre.Y, 0.01f);
+    }
+
+    [Fact]
     public void A_ray_through_the_middle_of_the_screen_meets_the_ground_at_the_point_looked_at()
     {
         var cam = MakeCamera(orthographic: true);
