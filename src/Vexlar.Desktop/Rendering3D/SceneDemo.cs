@@ -7,8 +7,8 @@ namespace Vexlar.Desktop.Rendering3D;
 /// A showcase arena for the scene renderer (developer option --scene-demo): a 60 × 60 island
 /// with a checkered floor and a low border wall, 60 obstacles (crates, pillars, bent walls,
 /// rocks, bushes; merged into a few meshes), 15 capsule fighters in bold colours wandering about, and a safe-zone ring
-/// that shrinks and grows again. The camera follows the first fighter; Tab switches to a view of
-/// the whole arena and back. Everything lives in the
+/// that shrinks and grows again. The camera follows the first fighter; Tab steps through a view
+/// of the whole arena and a perspective one, and back. Everything lives in the
 /// persistent scene so the game's own scene changes leave it standing. Layout is seeded, and it
 /// does not touch the game's random source.
 /// </summary>
@@ -296,41 +296,58 @@ internal sealed class DemoRingPulse : Component
     }
 }
 
-/// <summary>Tab switches the demo camera between following its fighter and a view of the whole arena.</summary>
+/// <summary>
+/// Tab steps the demo camera through its views: following its fighter, the whole arena from
+/// above, and a low perspective view across the arena; then back to following.
+/// </summary>
 internal sealed class DemoCameraSwitch : Component
 {
     private const float OverviewDistance = 60f;
+    private int view;
     private Transform? followed;
     private float followSize;
+    private Quaternion followRotation;
+    private float fogStart, fogEnd;
 
     protected override void Update()
     {
         if (!Runtime.Current.Input.GetKeyDown(Key.Tab)) return;
         var cam = GetComponent<Camera>()!;
         var lighting = Runtime.Current.RenderWorld.Lighting;
-        // Fog is by distance from the camera, so the far view pushes it back by the extra distance.
-        float fogShift = OverviewDistance - cam.FollowOffset.Length();
-        if (cam.FollowTarget != null)
+        if (view == 0)
         {
             followed = cam.FollowTarget;
             followSize = cam.OrthographicSize;
-            cam.FollowTarget = null;
+            followRotation = cam.Transform.LocalRotation;
+            if (lighting != null) (fogStart, fogEnd) = (lighting.FogStart, lighting.FogEnd);
+        }
+        view = (view + 1) % 3;
+        cam.FollowTarget = null;
+        cam.Orthographic = view != 2;
+        if (view == 1)
+        {
             cam.OrthographicSize = SceneDemo.ArenaSize * 0.42f;
             cam.Transform.Position = -cam.Forward * OverviewDistance;
-            if (lighting != null) ShiftFog(lighting, fogShift);
         }
-        else if (followed != null)
+        else if (view == 2)
         {
-            cam.FollowTarget = followed;
-            cam.OrthographicSize = followSize;
-            cam.SnapToTarget();
-            if (lighting != null) ShiftFog(lighting, -fogShift);
+            cam.FieldOfView = 50;
+            cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.42f);
+            cam.Transform.Position = new Vector3(-22, 12, -38);
         }
-    }
-
-    private static void ShiftFog(SceneLighting lighting, float by)
-    {
-        lighting.FogStart += by;
-        lighting.FogEnd += by;
+        else
+        {
+            cam.Transform.LocalRotation = followRotation;
+            cam.OrthographicSize = followSize;
+            cam.FollowTarget = followed;
+            cam.SnapToTarget();
+        }
+        if (lighting != null)
+        {
+            // Fog is by distance from the camera, so the far views push it back.
+            float shift = view == 0 ? 0 : OverviewDistance - cam.FollowOffset.Length();
+            lighting.FogStart = fogStart + shift;
+            lighting.FogEnd = fogEnd + shift;
+        }
     }
 }

@@ -133,7 +133,8 @@ internal sealed class VexlarGame : Game
         app.Frame(clock.NextFrameDuration());
         before = GC.GetAllocatedBytesForCurrentThread();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
-        if (options.SceneDemo) app.Runtime.Canvas.DrawList.Clear();
+        // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
+        if (options.SceneDemo && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);
 
         bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
