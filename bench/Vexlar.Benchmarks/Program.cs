@@ -5,7 +5,8 @@ using Vexlar.Benchmarks;
 using Vexlar.Engine;
 
 // Headless figures: `dotnet run -c Release --project bench/Vexlar.Benchmarks` prints start-up to
-// the lobby and the cost of an idle lobby frame. `-- bdn` runs the BenchmarkDotNet suite instead.
+// the lobby, the cost of an idle lobby frame and of a large arena's frame with its render list.
+// `-- bdn` runs the BenchmarkDotNet suite instead.
 if (args.Length > 0 && args[0] == "bdn")
 {
     BenchmarkSwitcher.FromAssembly(typeof(LobbyBenchmarks).Assembly).Run(args[1..]);
@@ -53,6 +54,7 @@ Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count
 var checkWatch = Stopwatch.StartNew();
 var check = ContentCheck.Run(Resources.DefaultRoot, ScenesLoader.GameLevels);
 Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
+SceneListBench.Run();
 
 namespace Vexlar.Benchmarks
 {

@@ -31,6 +31,12 @@ public sealed record DesktopOptions
 
     /// <summary>Developer option: draws a fixed showcase of the canvas renderer instead of the game's UI.</summary>
     public bool UiDemo { get; init; }
+
+    /// <summary>Developer option: builds a showcase arena for the scene renderer and hides the game's UI.</summary>
+    public bool SceneDemo { get; init; }
+
+    /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
+    public bool FrameStats { get; init; }
 }
 
 /// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
@@ -73,12 +79,16 @@ public static class CommandLine
                 case "--check-content":
                 case "--offline":
                 case "--ui-demo":
+                case "--scene-demo":
+                case "--frame-stats":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
                         "--headless" => o with { Headless = true },
                         "--check-content" => o with { CheckContent = true },
                         "--offline" => o with { Offline = true },
+                        "--scene-demo" => o with { SceneDemo = true },
+                        "--frame-stats" => o with { FrameStats = true },
                         _ => o with { UiDemo = true },
                     };
                     break;

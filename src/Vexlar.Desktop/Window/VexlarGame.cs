@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Vexlar.Desktop.Rendering;
+using Vexlar.Desktop.Rendering3D;
 using Vexlar.Engine;
 using NVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -36,6 +37,8 @@ internal sealed class VexlarGame : Game
     private TextureLibrary? textures;
     private UIRenderer? renderer;
     private UIDemo? demo;
+    private SceneRenderer? scene;
+    private FrameStats? frameStats;
     private Point windowedSize = new(StartWidth, StartHeight);
     private bool resizing;
     private bool finishing;
@@ -54,7 +57,7 @@ internal sealed class VexlarGame : Game
         {
             PreferredBackBufferWidth = StartWidth,
             PreferredBackBufferHeight = StartHeight,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !options.FrameStats,
             // Asking for multisampling this way fails on some GL stacks (Xvfb); the sample count is set below instead.
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
@@ -99,6 +102,9 @@ internal sealed class VexlarGame : Game
         textures = new TextureLibrary(GraphicsDevice, Path.Combine(content, "Textures"));
         var layouts = new TextLayouts();
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
+        scene = new SceneRenderer(GraphicsDevice);
+        if (options.SceneDemo) SceneDemo.Build(app.Runtime);
+        if (options.FrameStats) frameStats = new FrameStats();
         app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
         if (options.UiDemo) demo = new UIDemo();
         var pp = GraphicsDevice.PresentationParameters;
@@ -114,7 +120,8 @@ internal sealed class VexlarGame : Game
             Leave();
             return;
         }
-        pacer.Wait(app.Runtime.Platform.TargetFrameRate);
+        if (frameStats == null) pacer.Wait(app.Runtime.Platform.TargetFrameRate);
+        frameStats?.FrameStarted();
         long before = GC.GetAllocatedBytesForCurrentThread();
 
         input.Read(app.Runtime.Input.Next, IsActive);
@@ -126,6 +133,8 @@ internal sealed class VexlarGame : Game
         app.Frame(clock.NextFrameDuration());
         before = GC.GetAllocatedBytesForCurrentThread();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
+        // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
+        if (options.SceneDemo && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);
 
         bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
@@ -136,8 +145,11 @@ internal sealed class VexlarGame : Game
     {
         if (app == null || renderer == null) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        GraphicsDevice.Clear(Backdrop);
         var pp = GraphicsDevice.PresentationParameters;
+        frameStats?.SceneStarted();
+        bool drewScene = scene != null && scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);
+        frameStats?.SceneEnded();
+        if (!drewScene) GraphicsDevice.Clear(Backdrop);
         renderer.Draw(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         CountAllocations(before);
         frames++;
@@ -156,6 +168,7 @@ internal sealed class VexlarGame : Game
         if (leaving) return;
         leaving = true;
         ReportFrameAllocations();
+        if (frameStats != null) Log.Info(frameStats.Summary(scene));
         Exit();
     }
 
@@ -239,10 +252,12 @@ internal sealed class VexlarGame : Game
         if (disposing)
         {
             renderer?.Dispose();
+            scene?.Dispose();
             textures?.Dispose();
             fonts?.Dispose();
             app?.Dispose();
             renderer = null;
+            scene = null;
             textures = null;
             fonts = null;
             app = null;

@@ -53,6 +53,9 @@ public sealed class Runtime
     public RandomSource Random { get; }
     public Templates Templates { get; } = new();
     public UI.CanvasSystem Canvas { get; } = new();
+
+    /// <summary>The renderers, cameras and lighting the host draws.</summary>
+    public RenderWorld RenderWorld { get; } = new();
     internal ComponentSystem Components { get; } = new();
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>

@@ -64,8 +64,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => parent == null ? LocalRotation : LocalRotation * parent.Rotation;
-        set => LocalRotation = parent == null ? value : value * Quaternion.Inverse(parent.Rotation);
+        // A product of quaternions applies its right-hand factor first: the local turn, then the parent's.
+        get => parent == null ? LocalRotation : parent.Rotation * LocalRotation;
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Vexlar.Engine;
+
+/// <summary>
+/// Everything there is to draw: the renderers, cameras and lightings that are enabled in active
+/// objects (they join and leave as they are enabled and disabled), and the window size. The
+/// host asks it each frame for the main camera's <see cref="RenderList"/>; building that list
+/// allocates nothing once its arrays have grown to the scene.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<SceneLighting> lightings = new();
+    private long nextSerial;
+
+    /// <summary>Pixels of the window the scene is drawn into; the host keeps it current.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The camera that is drawn: the enabled one with the highest depth, the earliest enabled among equals.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && c.serial < best.serial)) best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>The scene's lighting: the latest enabled one; null when there is none (the host then uses its defaults).</summary>
+    public SceneLighting? Lighting => lightings.Count > 0 ? lightings[^1] : null;
+
+    /// <summary>Whether the renderer would be drawn by any enabled camera now.</summary>
+    public bool IsVisibleOnAnyCamera(MeshRenderer renderer)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+            if (renderer.IsVisibleFrom(cameras[i])) return true;
+        return false;
+    }
+
+    /// <summary>Fills <paramref name="list"/> with what <paramref name="camera"/> sees now, in drawing order.</summary>
+    public void Collect(Camera camera, RenderList list)
+    {
+        list.Clear();
+        float aspect = ScreenSize.X > 0 && ScreenSize.Y > 0 ? ScreenSize.X / ScreenSize.Y : 16f / 9f;
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(aspect);
+        var frustum = new Frustum(view * projection);
+        var eye = camera.Position;
+        var forward = camera.Forward;
+        list.Camera = camera;
+        list.View = view;
+        list.Projection = projection;
+        list.CameraPosition = eye;
+        list.CameraForward = forward;
+
+        int culled = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            if (!r.Visible || mesh == null || mesh.TriangleCount == 0) continue;
+            var world = r.Transform.WorldMatrix;
+            var bounds = mesh.Bounds.Transform(world);
+            if (!frustum.Intersects(bounds))
+            {
+                culled++;
+                continue;
+            }
+            var center = bounds.Center;
+            var item = new RenderItem
+            {
+                Renderer = r,
+                Mesh = mesh,
+                Material = r.Material,
+                World = world,
+                Depth = Vector3.Dot(center - eye, forward),
+                SortingOrder = r.SortingOrder,
+                Serial = r.serial,
+            };
+            if (r.Material is { Transparent: true }) list.AddTransparent(item);
+            else list.AddOpaque(item);
+
+            if (r.CastsShadow)
+            {
+                var e = bounds.Extents;
+                float radius = r.ShadowRadius > 0 ? r.ShadowRadius : MathF.Max(e.X, e.Z) * 1.15f;
+                var at = new Vector3(center.X, bounds.Min.Y, center.Z);
+                list.AddShadow(new BlobShadow { Center = at, Radius = radius, Depth = Vector3.Dot(at - eye, forward) });
+            }
+        }
+        list.Culled = culled;
+        list.Sort();
+    }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.worldIndex >= 0) return;
+        r.serial = nextSerial++;
+        r.worldIndex = renderers.Count;
+        renderers.Add(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.worldIndex;
+        if (i < 0 || i >= renderers.Count || renderers[i] != r) return;
+        // Order among solid renderers does not matter (they are sorted by depth), so the last one fills the gap.
+        var last = renderers[^1];
+        renderers[i] = last;
+        last.worldIndex = i;
+        renderers.RemoveAt(renderers.Count - 1);
+        r.worldIndex = -1;
+    }
+
+    internal void Add(Camera c)
+    {
+        if (c.worldIndex >= 0) return;
+        c.serial = nextSerial++;
+        c.worldIndex = cameras.Count;
+        cameras.Add(c);
+    }
+
+    internal void Remove(Camera c)
+    {
+        if (c.worldIndex < 0) return;
+        cameras.Remove(c);
+        for (int i = 0; i < cameras.Count; i++) cameras[i].worldIndex = i;
+        c.worldIndex = -1;
+    }
+
+    internal void Add(SceneLighting l)
+    {
+        if (!lightings.Contains(l)) lightings.Add(l);
+    }
+
+    internal void Remove(SceneLighting l) => lightings.Remove(l);
+}
