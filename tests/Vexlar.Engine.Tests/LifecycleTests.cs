@@ -113,3 +113,37 @@ public class LifecycleTests
         Assert.True(f.LogCapture.Contains("Template 'Missing' is not registered"));
     }
 }
+
+[Collection("engine")]
+public class ActivationAllocationTests
+{
+    [Fact]
+    public void Switching_a_warm_object_on_and_off_allocates_nothing()
+    {
+        using var f = new EngineFixture();
+        var root = new GameObject("pooled");
+        var counter = root.AddComponent<Counter>();
+        var child = new GameObject("child", root.Transform);
+        child.AddComponent<Counter>();
+        f.Host.RunFrame();
+        root.SetActive(false);
+        root.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(102, counter.Enables);
+        Assert.Equal(101, counter.Disables);
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enables, Disables;
+        protected internal override void OnEnable() => Enables++;
+        protected internal override void OnDisable() => Disables++;
+    }
+}

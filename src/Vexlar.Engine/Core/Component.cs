@@ -26,7 +26,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            GameObject.RefreshComponentState(this);
+            GameObject?.RefreshComponentState(this);
         }
     }
 

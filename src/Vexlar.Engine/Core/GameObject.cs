@@ -160,15 +160,18 @@ public sealed class GameObject
         }
         activeInHierarchy = now;
         var comps = Runtime.Current.Components;
-        // Snapshot: callbacks may add components to this very object.
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        // By index, not by snapshot: pooled objects switch on and off during play and this must
+        // not allocate. A component added by a callback is handled by AddComponent itself, and
+        // activating twice is harmless.
+        for (int i = 0; i < components.Count; i++)
         {
-            if (now) comps.Activate(c);
-            else comps.Deactivate(c);
+            if (now) comps.Activate(components[i]);
+            else comps.Deactivate(components[i]);
+            if (activeInHierarchy != now) return; // a callback switched us back; that call did the rest
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.OnHierarchyActivityMaybeChanged(child.GameObject.activeInHierarchy);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.OnHierarchyActivityMaybeChanged(children[i].GameObject.activeInHierarchy);
     }
 
     internal void RefreshComponentState(Component c)
