@@ -40,7 +40,7 @@ public static class WorldStyles
     {
         ["meadow_green"] = c("72C552"), ["meadow_spring"] = c("9CD45E"), ["meadow_autumn"] = c("C9B458"),
         ["desert_sand"] = c("EDC98A"), ["desert_dusk"] = c("E0A872"), ["desert_pale"] = c("F2DDB0"),
-        ["snow_white"] = c("EEF6FC"), ["snow_ice"] = c("CDE6F6"), ["snow_dawn"] = c("F3E4EC"),
+        ["snow_white"] = c("C4D8E8"), ["snow_ice"] = c("AECFE6"), ["snow_dawn"] = c("D6C8D6"),
         ["volcano_ash"] = c("5B4E55"), ["volcano_ember"] = c("6E4438"), ["volcano_slate"] = c("4B4F5C"),
         ["neon_grid"] = c("34386A"), ["neon_violet"] = c("46307A"), ["neon_teal"] = c("1F4F63"),
     };
@@ -74,14 +74,14 @@ public static class WorldStyles
         ]);
 
     public static readonly WorldStyle Snow = new("snow",
-        c("8FA4B8"), c("5F7388"), 0.93f,
+        c("8FA4B8"), c("5F7388"), 0.86f,
         new(0.62f, 0.66f, 0.76f), new(0.5f, 0.52f, 0.56f), new(0.2f, 0.24f, 0.32f), c("D6E9F7"), 38, 80,
         new(0.3f, 0.12f, 0.6f, 0.42f), new(0.8f, 0.95f, 1f),
         [
             new("iceBlock", ObstacleForm.Crate, c("A8DDF5"), c("7FC4EA"), c("DDF3FD")),
             new("iceCrystal", ObstacleForm.Crystal, c("8FD3F5"), c("5DB6E8"), c("E6F8FF")),
             new("snowRock", ObstacleForm.Rock, c("7C8796"), c("636D7B"), c("F4F8FB")),
-            new("snowWall", ObstacleForm.Wall, c("DCE8F2"), c("FFFFFF"), c("B7C8D8")),
+            new("snowWall", ObstacleForm.Wall, c("9FB6CC"), c("F4F8FB"), c("7F97AE")),
             new("woodFence", ObstacleForm.Fence, c("8A5E3C"), c("6B4430"), c("F4F8FB")),
             new("frozenPond", ObstacleForm.Pool, c("9ED4EE"), c("D2EEFA"), c("B7C8D8")),
             new("pine", ObstacleForm.Pine, c("2F7D5B"), c("6B4430"), c("F4F8FB")),
