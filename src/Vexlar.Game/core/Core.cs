@@ -42,6 +42,9 @@ public sealed partial class Core : Component
     public static bool connectedPlayfab;
     public static bool IsLastRequestedGameOnline;
 
+    /// <summary>"MODE[:WORLD:ARENA]": the match to go straight into once start-up has reached the lobby.</summary>
+    public static string? StartMatch;
+
     /// <summary>Object pools by template name.</summary>
     public readonly Dictionary<string, PoolController> pools = new();
 
@@ -225,7 +228,7 @@ public sealed partial class Core : Component
         checkOldFields();
         WaitBefore(0.2f, () =>
         {
-            if (FirstLaunch) GoToTheFirstEasyGame();
+            if (FirstLaunch && StartMatch == null) GoToTheFirstEasyGame();
             else GoToLobby();
         });
     }
@@ -304,7 +307,36 @@ public sealed partial class Core : Component
         {
             Quests.UpdateDailyQuests(Player.QuestsProgress);
             onLobbySceneLoaded();
+            if (StartMatch is { } request)
+            {
+                StartMatch = null;
+                startRequestedMatch(request);
+            }
         });
+    }
+
+    private static void startRequestedMatch(string request)
+    {
+        var parts = request.Split(':');
+        if (!Enum.TryParse<GameMode>(parts[0], ignoreCase: false, out var mode) || !Enum.IsDefined(mode))
+        {
+            Log.Error($"Cannot start a match of mode '{parts[0]}'");
+            return;
+        }
+        Log.Info("Starting the requested match " + request);
+        if (mode == GameMode.Arena)
+        {
+            int world = -1, arena = -1;
+            if (parts.Length == 3 && (!int.TryParse(parts[1], out world) || !int.TryParse(parts[2], out arena)))
+            {
+                Log.Error($"Cannot start the arena '{request}': WORLD and ARENA must be whole numbers");
+                return;
+            }
+            DebugSceneButton.StartArena(world, arena);
+            return;
+        }
+        GameCore.TargetGameMode = mode;
+        StartGame(false);
     }
 
     private static void onLobbySceneLoaded()
@@ -423,6 +455,7 @@ public sealed partial class Core : Component
     internal static void ResetStatics()
     {
         FirstLaunch = false;
+        StartMatch = null;
         Instance = null!;
         Loader = null!;
         UI = null!;

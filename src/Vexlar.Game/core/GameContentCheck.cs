@@ -37,9 +37,20 @@ public static class GameContentCheck
         }
         problems.AddRange(LocalizationCheck.Run(contentRoot, keys).Select(p => p.ToString()));
 
+        // Every scene the catalogue or the game levels name needs a playable map.
+        var gameData = ConfigReader.Read<GameData>(readOrEmpty(contentRoot, ContentCheck.GameDataFile), (_, _) => { });
+        var mapScenes = MapFile.SceneNames(gameData).ToList();
+        problems.AddRange(MapFile.CheckAll(contentRoot, mapScenes));
+
         var summary = problems.Count == 0
-            ? $"{config.Summary}; {keys.Distinct().Count()} text keys in 11 languages"
+            ? $"{config.Summary}; {keys.Distinct().Count()} text keys in 11 languages; {mapScenes.Count} maps"
             : $"{problems.Count} content problem{(problems.Count == 1 ? "" : "s")}";
         return new GameContentReport(problems, warnings, summary);
+    }
+
+    private static string readOrEmpty(string contentRoot, string resourcePath)
+    {
+        var file = new Vexlar.Engine.Resources(contentRoot).Resolve(resourcePath);
+        return file == null ? "{}" : File.ReadAllText(file);
     }
 }

@@ -10,8 +10,18 @@ public static class GameScenes
     public const string Lobby = "Lobby";
     public const string Reset = "Reset";
 
-    /// <summary>Every scene the game builds today.</summary>
-    public static IEnumerable<string> AllNames => new[] { First, Preload, Lobby, Reset }.Concat(ScenesLoader.GameLevels);
+    /// <summary>Every scene the game builds: its own four and one per map file.</summary>
+    public static IEnumerable<string> AllNames(string contentRoot) => new[] { First, Preload, Lobby, Reset }.Concat(GameSceneNames(contentRoot));
+
+    /// <summary>The game scenes: the four game levels and every map shipped in content/Maps/.</summary>
+    public static IEnumerable<string> GameSceneNames(string contentRoot)
+    {
+        var maps = Path.Combine(contentRoot, "Maps");
+        var shipped = Directory.Exists(maps)
+            ? Directory.EnumerateFiles(maps, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+        return ScenesLoader.GameLevels.Concat(shipped).Distinct();
+    }
 
     public static void RegisterAll(Runtime runtime, AppOptions options)
     {
@@ -20,7 +30,7 @@ public static class GameScenes
         scenes.Register(Preload, BuildPreload);
         scenes.Register(Lobby, BuildLobby);
         scenes.Register(Reset, BuildReset);
-        foreach (var level in ScenesLoader.GameLevels) scenes.Register(level, BuildGameScene);
+        foreach (var level in GameSceneNames(options.ContentRoot)) scenes.Register(level, MapSceneBuilder.For(level));
     }
 
     private static IEnumerable<object?> BuildFirst(Scene scene)
@@ -46,16 +56,6 @@ public static class GameScenes
     private static IEnumerable<object?> BuildReset(Scene scene)
     {
         new GameObject("Reset").AddComponent<CoreChecker>();
-        yield break;
-    }
-
-    private static IEnumerable<object?> BuildGameScene(Scene scene)
-    {
-        var root = new GameObject("GameCore");
-        root.AddComponent<CoreChecker>();
-        root.AddComponent<GameCore>();
-        var marker = new GameObject("OfflineModeMarker", root.Transform);
-        marker.AddComponent<OfflineModeMarker>();
         yield break;
     }
 }

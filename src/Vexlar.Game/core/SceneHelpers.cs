@@ -39,9 +39,13 @@ public sealed class DebugSceneButton : Component
     public int worldId = -1;
     public int arenaIndex = -1;
 
-    public void OnClick() => Core.StartRoutineGlobal(run());
+    public void OnClick() => StartArena(worldId, arenaIndex);
 
-    private IEnumerator<object?> run()
+    /// <summary>
+    /// Goes into an Arena match of arena <paramref name="arenaIndex"/> of world
+    /// <paramref name="worldId"/> (both -1: the showcase arena); false, logged, when there is no such arena.
+    /// </summary>
+    public static bool StartArena(int worldId, int arenaIndex)
     {
         if (worldId == -1 && arenaIndex == -1)
         {
@@ -49,18 +53,25 @@ public sealed class DebugSceneButton : Component
             arenaIndex = 0;
             MapColor.mapIndex = 1;
         }
+        var arena = Core.GameData.Worlds?.GetWorld(worldId)?.arenas.ElementAtOrDefault(arenaIndex);
+        if (arena == null || arena.availableScenes.Length == 0)
+        {
+            Log.Error($"No arena {arenaIndex} in world {worldId}; staying in the lobby");
+            return false;
+        }
+        Core.StartRoutineGlobal(run(arena));
+        return true;
+    }
+
+    private static IEnumerator<object?> run(ArenaData arena)
+    {
         GameCore.TargetGameMode = GameMode.Arena;
-        GameCore.CurrentArenaData = Core.GameData.Worlds?.GetWorld(worldId)?.arenas.ElementAtOrDefault(arenaIndex);
+        GameCore.CurrentArenaData = arena;
         Core.UI.SetState(UIState.Loading);
         Log.Info("Connected waitAndStartGame");
         yield return new WaitForSeconds(0.5f);
         Core.Quests.ResetOneGameQuests();
-        if (GameCore.CurrentArenaData == null)
-        {
-            Log.Error($"No arena {arenaIndex} in world {worldId}");
-            yield break;
-        }
-        Core.LoadGameScene(GameCore.CurrentArenaData.availableScenes[0], () =>
+        Core.LoadGameScene(arena.availableScenes[0], () =>
         {
             Core.UI.SetState(UIState.ConnectingToGame);
             Core.Connection.JoinRoom();

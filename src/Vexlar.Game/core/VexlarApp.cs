@@ -24,6 +24,7 @@ public sealed class VexlarApp : IDisposable
     public static VexlarApp Create(AppOptions options)
     {
         StaticState.ResetAll();
+        Core.StartMatch = options.StartMatch;
         Directory.CreateDirectory(options.DataDirectory);
         Log.AddSink(new FileLogSink(Path.Combine(options.DataDirectory, "log.txt")));
         if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));

@@ -7,7 +7,7 @@ namespace Vexlar.Game.Tests.Config;
 public class StartupConfigTests
 {
     [Fact]
-    public void The_start_up_initialises_the_shipped_configuration_and_logs_only_the_unbuilt_scenes()
+    public void The_start_up_initialises_the_shipped_configuration_and_logs_no_errors_with_every_scene_built()
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
@@ -18,9 +18,8 @@ public class StartupConfigTests
         Assert.True(log.Has("Free rewards check complete"));
         Assert.True(log.Has("Vip rewards check complete"));
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-        Assert.NotEmpty(errors);
-        Assert.All(errors, e => Assert.StartsWith("Scene not available World", e));
-        Assert.DoesNotContain(errors, e => e.EndsWith("World1_Arena0") || e.EndsWith("World1_Arena1"));
+        // Every scene the catalogue names has its map now.
+        Assert.Empty(errors);
 
         // The lookups answer from the loaded catalogue.
         Assert.Equal(Quality.q1, Core.GameData.GetSkin(10).quality);

@@ -1,0 +1,34 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>
+/// A named place of the map for the match's later rules to find: power-ups, traps, the bonus
+/// grid's corners and the end island's points. Its kind is the map file's name for it.
+/// </summary>
+public sealed class MapPoint : Component
+{
+    public string kind = "";
+
+    /// <summary>Width and depth of the area it covers (units); zero for a point.</summary>
+    public System.Numerics.Vector3 size;
+
+    /// <summary>Traps: percent of a fighter's maximum health per second.</summary>
+    public int damage;
+
+    /// <summary>The bonus grid's target number of points.</summary>
+    public int maxBonuses;
+}
+
+/// <summary>Keeps the match camera on the player's fighter once there is one.</summary>
+public sealed class MatchCameraFollow : Component
+{
+    public Camera? view;
+
+    protected override void LateUpdate()
+    {
+        var me = GameCore.Me;
+        if (view == null || me == null || me.IsDestroyed || view.FollowTarget == me.Transform) return;
+        view.FollowTarget = me.Transform;
+    }
+}
