@@ -95,7 +95,7 @@ public static class WorldStyles
             new("basalt", ObstacleForm.Basalt, c("4A4348"), c("35303A"), c("6A5F66")),
             new("obsidianSpire", ObstacleForm.Spire, c("3B3346"), c("2A2433"), c("FF7A2E")),
             new("lavaRock", ObstacleForm.Rock, c("5C4A48"), c("433433"), c("FF6A2B")),
-            new("stoneWall", ObstacleForm.Wall, c("6B5A58"), c("8A7572"), c("4A3C3B")),
+            new("stoneWall", ObstacleForm.Wall, c("2B2428"), c("E0643A"), c("FF6A2B")),
             new("ironSpikes", ObstacleForm.Fence, c("3E3A40"), c("2B282D"), c("FF8C3A")),
             new("lavaPool", ObstacleForm.Pool, c("FF6A1F"), c("FFC44D"), c("3A2E30")),
             new("ashTree", ObstacleForm.Tree, c("5A4A4A"), c("2B2224"), c("FF7A2E")),
