@@ -33,6 +33,8 @@ public sealed class Runtime
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld();
+        AddFixedStepSystem(Physics);
         Platform.FocusChanged += f => Components.BroadcastFocus(f);
     }
 
@@ -53,6 +55,7 @@ public sealed class Runtime
     public RandomSource Random { get; }
     public Templates Templates { get; } = new();
     public UI.CanvasSystem Canvas { get; } = new();
+    public PhysicsWorld Physics { get; }
     internal ComponentSystem Components { get; } = new();
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>

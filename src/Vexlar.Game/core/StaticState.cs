@@ -18,6 +18,7 @@ public static class StaticState
         MapColor.mapIndex = 0;
         Backend.Service = null;
         AdServices.Mediation = null;
+        PhysicsLayers.ResetToDefaults();
         Runtime.ResetCurrent();
     }
 }
