@@ -39,6 +39,8 @@ using (var run = new LobbyRun())
     Console.WriteLine($"idle lobby frame: {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.00} µs, {alloc / (double)frames:0.0} bytes allocated per frame ({run.App.Runtime.ComponentCount} components)");
 }
 
+PhysicsNavigationFigures.Print();
+
 namespace Vexlar.Benchmarks
 {
     using BenchmarkDotNet.Attributes;

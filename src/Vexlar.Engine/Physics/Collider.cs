@@ -67,8 +67,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>True while the layer name differs from the one the fixtures were filtered with.</summary>
-    internal bool LayerChanged => !ReferenceEquals(GameObject.Layer, layerName);
+    /// <summary>The layer the fixtures were last filtered for.</summary>
+    internal int FilteredLayer = -1;
 
     /// <summary>Adds this collider's shapes, placed by <paramref name="pose"/> in the body's frame.</summary>
     internal abstract void BuildShapes(PlanePose pose, List<Shape> into);

@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using ABody = nkast.Aether.Physics2D.Dynamics.Body;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -51,6 +52,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     // Query state lives in fields so the library's callbacks are delegates made once.
     private readonly RayCastReportFixtureDelegate rayCallback;
     private readonly QueryReportFixtureDelegate overlapCallback;
+    private readonly PreSolveDelegate preSolve;
     private int queryMask;
     private Fixture? rayFixture;
     private AVec rayPoint, rayNormal;
@@ -65,6 +67,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     {
         rayCallback = OnRayHit;
         overlapCallback = OnOverlap;
+        preSolve = KeepTriggersGhostly;
+        world.ContactManager.PreSolve = preSolve;
         layersVersion = PhysicsLayers.Version;
     }
 
@@ -296,11 +300,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private static void Filter(Collider c)
     {
         int layer = c.LayerIndex;
+        c.FilteredLayer = layer;
         var category = (Category)(1 << layer);
         var mask = (Category)PhysicsLayers.CollisionMaskOf(layer);
         foreach (var f in c.Fixtures)
         {
-            if (f.IsSensor != c.IsTrigger) f.IsSensor = c.IsTrigger;
             if (f.CollisionCategories != category) f.CollisionCategories = category;
             if (f.CollidesWith != mask) f.CollidesWith = mask;
         }
@@ -314,7 +318,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         bool refilterAll = layersVersion != PhysicsLayers.Version;
         layersVersion = PhysicsLayers.Version;
         for (int i = 0; i < attached.Count; i++)
-            if (refilterAll || attached[i].LayerChanged) Filter(attached[i]);
+            if (refilterAll || attached[i].LayerIndex != attached[i].FilteredLayer) Filter(attached[i]);
 
         for (int i = 0; i < statics.Count; i++)
         {
@@ -409,7 +413,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             bool swap = a.Id > b.Id;
             if (swap) (a, b) = (b, a);
             long key = ((long)a.Id << 32) | (uint)b.Id;
-            bool trigger = fa.IsSensor || fb.IsSensor;
+            bool trigger = a.IsTrigger || b.IsTrigger;
             ContactKind kind;
             int index;
             if (pairIndex.TryGetValue(key, out index))
@@ -549,11 +553,20 @@ public sealed class PhysicsWorld : IFixedStepSystem
         }
     }
 
+    /// <summary>
+    /// Triggers are solid shapes whose contacts the solver is told to skip, step by step. The
+    /// library's own sensors would do, but their overlap test allocates on every step.
+    /// </summary>
+    private static void KeepTriggersGhostly(Contact contact, ref Manifold oldManifold)
+    {
+        if (((Collider)contact.FixtureA.Tag).IsTrigger || ((Collider)contact.FixtureB.Tag).IsTrigger) contact.Enabled = false;
+    }
+
     // --- queries ------------------------------------------------------------------------
 
     private float OnRayHit(Fixture fixture, AVec point, AVec normal, float fraction)
     {
-        if (fixture.IsSensor || fixture.Tag is not Collider c || (queryMask & (1 << c.LayerIndex)) == 0) return -1;
+        if (fixture.Tag is not Collider c || c.IsTrigger || (queryMask & (1 << c.LayerIndex)) == 0) return -1;
         rayFixture = fixture;
         rayPoint = point;
         rayNormal = normal;
@@ -566,7 +579,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         var results = overlapResults!;
         if (overlapCount >= results.Length) return false;
         if (fixture.Tag is not Collider c) return true;
-        if (fixture.IsSensor && !overlapTriggers) return true;
+        if (c.IsTrigger && !overlapTriggers) return true;
         if ((queryMask & (1 << c.LayerIndex)) == 0) return true;
         for (int i = 0; i < overlapCount; i++) if (results[i] == c) return true;
         if (!Reaches(fixture, overlapCenter, overlapRadius)) return true;

@@ -152,20 +152,25 @@ public class PhysicsWorldTests
         Assert.Equal(meets, mover.GetComponent<ContactLog>()!.Events.Contains(kind));
     }
 
-    [Fact]
-    public void A_matrix_change_applies_to_colliders_already_in_the_world()
+    [Theory]
+    [InlineData("matrix")]
+    [InlineData("layer")]
+    public void Matrix_and_layer_changes_apply_to_colliders_already_in_the_world(string change)
     {
         using var bed = new PhysicsBed();
-        bed.Box("wall", At(3, 0), new Vector3(1, 1, 10));
+        var wall = bed.Box("wall", At(3, 0), new Vector3(1, 1, 10));
         var mover = bed.Disc("mover", At(0, 0));
+        PhysicsLayers.SetCollision("Player", "Pickup", false);
         bed.Steps(1);
 
-        PhysicsLayers.SetCollision("Player", "Obstacles", false);
+        if (change == "matrix") PhysicsLayers.SetCollision("Player", "Obstacles", false);
+        else wall.GameObject.Layer = "Pickup";
+        // A query in between must not make the world miss the change.
+        Vexlar.Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, PhysicsLayers.AllLayers);
         mover.Velocity = new Vector3(6, 0, 0);
         bed.Steps(100);
 
         Assert.True(mover.Transform.Position.X > 5);
-        Assert.False(PhysicsLayers.GetCollision("Obstacles", "Player"));
     }
 
     [Fact]
@@ -194,6 +199,8 @@ public class PhysicsWorldTests
     [InlineData(10.2f, 6.2f, false, new string[0])]       // in the L's notch
     [InlineData(-5f, 0f, false, new string[0])]           // on the trigger, not asked for
     [InlineData(-5f, 0f, true, new[] { "zone" })]
+    [InlineData(-7.7f, 10f, false, new[] { "round" })]   // near the rim of a twelve-sided pillar
+    [InlineData(-10f, 10f, false, new[] { "round" })]    // at its centre
     public void Overlap_finds_shapes_reaching_into_the_circle(float x, float z, bool triggers, string[] expected)
     {
         using var bed = new PhysicsBed();
@@ -202,6 +209,10 @@ public class PhysicsWorldTests
         ell.Transform.Position = At(8, 4);
         ell.AddComponent<PolygonCollider>().Points = [new(0, 0), new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3)];
         bed.Box("zone", At(-5, 0), new Vector3(1, 1, 1), trigger: true);
+        var round = new GameObject("round") { Layer = "Obstacles" };
+        round.Transform.Position = At(-10, 10);
+        round.AddComponent<PolygonCollider>().Points = Enumerable.Range(0, 12)
+            .Select(i => new Vector2(2 * MathF.Cos(i * MathF.PI / 6), 2 * MathF.Sin(i * MathF.PI / 6))).ToArray();
         bed.Steps(1);
 
         var found = new Collider[4];
@@ -215,7 +226,7 @@ public class PhysicsWorldTests
     {
         using var bed = new PhysicsBed();
         for (int i = 0; i < 10; i++) bed.Box("wall" + i, At(6, i * 2), new Vector3(1, 1, 1.5f));
-        for (int i = 0; i < 5; i++) bed.Box("trap" + i, At(2, i * 4), new Vector3(2, 1, 2), trigger: true);
+        for (int i = 0; i < 5; i++) bed.Box("trap" + i, At(5, i * 4), new Vector3(2, 1, 2), trigger: true);
         var movers = new List<Rigidbody>();
         for (int i = 0; i < 10; i++)
         {
@@ -226,7 +237,7 @@ public class PhysicsWorldTests
         var logs = bed.Fixture.Runtime.FindObjectsOfType<ContactLog>();
         foreach (var log in logs) log.CountOnly = true;
         var found = new Collider[8];
-        bed.Steps(200); // everyone is against a wall by now, some still in traps
+        bed.Steps(200); // everyone is against a wall by now, many of them standing in traps
 
         int obstacles = PhysicsLayers.Mask("Obstacles");
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -241,5 +252,6 @@ public class PhysicsWorldTests
         Assert.True(bed.World.TouchingPairCount >= 10, $"only {bed.World.TouchingPairCount} touching pairs: the scene isn't what this test means");
         Assert.Equal(0, allocated);
         Assert.True(logs.Sum(l => l.Count) > 1000, "the handlers heard too little for this to mean anything");
+        Assert.True(bed.World.TouchingPairCount >= 15, "too few fighters stand in traps for this to mean anything");
     }
 }
