@@ -55,6 +55,7 @@ var checkWatch = Stopwatch.StartNew();
 var check = ContentCheck.Run(Resources.DefaultRoot, ScenesLoader.GameLevels);
 Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
 SceneListBench.Run();
+PhysicsNavigationFigures.Print();
 
 namespace Vexlar.Benchmarks
 {

@@ -33,6 +33,8 @@ public sealed class Runtime
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld();
+        AddFixedStepSystem(Physics);
         Platform.FocusChanged += f => Components.BroadcastFocus(f);
     }
 
@@ -56,6 +58,7 @@ public sealed class Runtime
 
     /// <summary>The renderers, cameras and lighting the host draws.</summary>
     public RenderWorld RenderWorld { get; } = new();
+    public PhysicsWorld Physics { get; }
     internal ComponentSystem Components { get; } = new();
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>

@@ -23,6 +23,7 @@ public static class StaticState
         ThreadLoader.AfterStart = null;
         ThreadSaver.AfterStart = null;
         ThreadSaver.ResetStatics();
+        PhysicsLayers.ResetToDefaults();
         Runtime.ResetCurrent();
     }
 }
