@@ -66,6 +66,7 @@ public sealed class GameCore : Component
         GameMode = null;
         PlayersInRoom = new List<Character>();
         GameModeArena.ResetStatics();
+        MapNavigation.ResetStatics();
         GameModeBattleRoyale.ResetStatics();
     }
 }

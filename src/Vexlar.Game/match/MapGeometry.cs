@@ -39,7 +39,8 @@ public static class MapGeometry
                 .Select(i => new Vector3(MathF.Cos(i * MathF.Tau / 16), 0, MathF.Sin(i * MathF.Tau / 16)) * (o.size.X / 2)).ToArray(),
             _ => o.points ?? [],
         };
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, o.rotation * MathF.PI / 180f);
+        // The same turn the drawn obstacle gets, so checks, colliders and navigation match what is seen.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -o.rotation * MathF.PI / 180f);
         return local.Select(p => o.position with { Y = 0 } + Vector3.Transform(p with { Y = 0 }, turn)).ToArray();
     }
 

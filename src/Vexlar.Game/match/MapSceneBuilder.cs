@@ -51,10 +51,22 @@ public static class MapSceneBuilder
         // Scenery never moves: merged by material it draws in a handful of calls.
         StaticBatching.Combine(scenery);
 
+        // Colliders sit on their own objects, so merging the drawings leaves them alone.
+        var solids = new GameObject("Colliders", root.Transform);
+        for (int i = 0; i < map.obstacles.Length; i++) addSolid(solids, "Obstacle" + i, map.obstacles[i]);
+        n = 0;
+        foreach (var island in map.ground) MapPhysics.AddEdgeFences(solids, "Ground" + n++, island.outline);
+        MapPhysics.AddEdgeFences(solids, "EndIsland", map.endIsland.outline);
+        root.AddComponent<MapNavigation>().mesh = MapPhysics.BuildNavMesh(map);
+
         if (map.tutorialWalls.Length > 0)
         {
             var walls = new GameObject("TutorialWalls", root.Transform);
-            for (int i = 0; i < map.tutorialWalls.Length; i++) addObstacle(walls, "Wall" + i, map.tutorialWalls[i], style, 100 + i);
+            for (int i = 0; i < map.tutorialWalls.Length; i++)
+            {
+                addObstacle(walls, "Wall" + i, map.tutorialWalls[i], style, 100 + i);
+                addSolid(walls, "WallCollider" + i, map.tutorialWalls[i]);
+            }
             walls.AddComponent<TutorialWalls>();
         }
 
@@ -95,6 +107,14 @@ public static class MapSceneBuilder
         camera.FollowOffset = -camera.Forward * CameraDistance + new Vector3(0, 0.8f, 0);
         camera.SnapToTarget();
         rig.AddComponent<MatchCameraFollow>().view = camera;
+    }
+
+    private static void addSolid(GameObject parent, string name, MapObstacle o)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.Transform.LocalPosition = o.position with { Y = 0 };
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -o.rotation * MathF.PI / 180f);
+        MapPhysics.AddCollider(go, o);
     }
 
     private static GameObject point(GameObject parent, string name, Vector3 at)
