@@ -56,6 +56,7 @@ var check = ContentCheck.Run(Resources.DefaultRoot, ScenesLoader.GameLevels);
 Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
 SceneListBench.Run();
 PhysicsNavigationFigures.Print();
+MapFigures.Print();
 
 namespace Vexlar.Benchmarks
 {
