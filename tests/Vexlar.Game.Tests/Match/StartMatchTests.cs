@@ -35,6 +35,18 @@ public sealed class StartMatchTests
     }
 
     [Fact]
+    public void A_steady_arena_frame_allocates_nothing()
+    {
+        using var dir = new TempDir();
+        using var run = start(dir, "Arena:1:0");
+        Assert.True(run.Host.RunUntil(() => Core.UI?.state == UIState.Game, 20));
+        run.Host.RunSeconds(3); // settle: saves, first draws, camera catch-up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_bad_arena_logs_one_error_and_stays_in_the_lobby()
     {
         using var dir = new TempDir();
