@@ -52,7 +52,7 @@ Console.WriteLine($"configuration load at start-up (all assets read, parsed and 
 var loads = Enumerable.Range(0, 21).Select(_ => ConfigLoad.MeasureOnce()).Skip(1).Order().ToList();
 Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count}: {loads[loads.Count / 2]:0.00} ms");
 var checkWatch = Stopwatch.StartNew();
-var check = ContentCheck.Run(Resources.DefaultRoot, ScenesLoader.GameLevels);
+var check = ContentCheck.Run(Resources.DefaultRoot, GameScenes.AllNames(Resources.DefaultRoot));
 Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
 SceneListBench.Run();
 PhysicsNavigationFigures.Print();
