@@ -46,9 +46,9 @@ public sealed class BattleRoyaleRing : Component
     }
 
     /// <summary>On the edge counts as outside.</summary>
-    public bool IsOutside(Vector3 position) => Planar.Distance(position, randomCenter) >= radius;
+    public bool IsOutside(Vector3 position) => Utils.GetPlanarDistance(position, randomCenter) >= radius;
 
-    public bool IsNotCloserThan(Vector3 position, float share) => Planar.Distance(position, randomCenter) >= share * radius;
+    public bool IsNotCloserThan(Vector3 position, float share) => Utils.GetPlanarDistance(position, randomCenter) >= share * radius;
 
     protected override void Update()
     {

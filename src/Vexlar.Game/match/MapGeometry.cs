@@ -47,7 +47,7 @@ public static class MapGeometry
     /// <summary>Whether the point stands inside the obstacle, or closer to it than <paramref name="margin"/>.</summary>
     public static bool Blocks(MapObstacle o, Vector3 p, float margin)
     {
-        if (o.shape == "circle") return Planar.Distance(o.position, p) < o.size.X / 2 + margin;
+        if (o.shape == "circle") return Utils.GetPlanarDistance(o.position, p) < o.size.X / 2 + margin;
         var outline = Footprint(o);
         if (outline.Length < 3) return false;
         if (InPolygon(outline, p)) return true;

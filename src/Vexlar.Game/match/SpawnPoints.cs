@@ -67,7 +67,7 @@ public sealed class SpawnPoints : Component
     private static bool anyFighterWithin(Vector3 p, float distance)
     {
         foreach (var c in GameCore.PlayersInRoom)
-            if (c != null && c.Initialized && Planar.Within(c.Transform.Position, p, distance)) return true;
+            if (c != null && c.Initialized && Utils.CheckPlanarDistance(c.Transform.Position, p, distance)) return true;
         return false;
     }
 }

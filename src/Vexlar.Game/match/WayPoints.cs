@@ -48,8 +48,8 @@ public sealed class WayPoints : Component
             for (int k = 0; k < points.Count; k++)
             {
                 var p = points[(a + k) % points.Count];
-                if (p == exceptPoint || !Planar.Within(p, from, radius)) continue;
-                if (ring != null && !Planar.Within(p, ring.randomCenter, RingShare * ring.radius)) continue;
+                if (p == exceptPoint || !Utils.CheckPlanarDistance(p, from, radius)) continue;
+                if (ring != null && !Utils.CheckPlanarDistance(p, ring.randomCenter, RingShare * ring.radius)) continue;
                 return p;
             }
         }

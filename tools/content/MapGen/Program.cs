@@ -86,7 +86,7 @@ static class Generator
                 for (float nudge = 0; nudge < 3; nudge += 0.5f)
                 {
                     var p = R(new Vector3(MathF.Sin(a) * (r + nudge), 0, MathF.Cos(a) * (r + nudge)));
-                    if (free(p, 1.2f) && spawns.All(q => Planar.Distance(p, q) >= 4)) { spawns.Add(p); break; }
+                    if (free(p, 1.2f) && spawns.All(q => Utils.GetPlanarDistance(p, q) >= 4)) { spawns.Add(p); break; }
                 }
             }
         }
@@ -142,7 +142,7 @@ static class Generator
             foreach (var p in new[] { new Vector3(16, 0, 16), new(-16, 0, -16), new(-16, 0, 16) })
             {
                 var q = R(p);
-                if (free(q, 2f) && spawns.All(s => Planar.Distance(s, q) > 3)) traps.Add(new MapTrap { position = q, size = new Vector3(2.4f, 0, 2.4f), damage = 10 });
+                if (free(q, 2f) && spawns.All(s => Utils.GetPlanarDistance(s, q) > 3)) traps.Add(new MapTrap { position = q, size = new Vector3(2.4f, 0, 2.4f), damage = 10 });
             }
             map.traps = traps.ToArray();
         }
