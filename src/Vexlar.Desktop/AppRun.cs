@@ -22,7 +22,7 @@ internal static class AppRun
         }
         catch (Exception e)
         {
-            Log.Error("The game could not start: " + e);
+            Log.Exception("The game could not start", e);
             stderr.WriteLine($"vexlar: the game could not start: {e.Message} (details in {LogPath(appOptions)})");
             StaticState.ResetAll();
             return null;
@@ -50,9 +50,15 @@ internal static class AppRun
 
     public static void ReportCrash(Exception e, AppOptions appOptions, TextWriter stderr)
     {
-        Log.Error("The game stopped on an error: " + e);
+        Log.Exception("The game stopped on an error", e);
         stderr.WriteLine($"vexlar: the game stopped on an error: {e.Message} (details in {LogPath(appOptions)})");
     }
+
+    /// <summary>The one line a player is told of a failure the game ended on.</summary>
+    public static string FatalLine(FatalError fatal, AppOptions appOptions) =>
+        fatal.ExitCode == Core.UnusableRequestExitCode
+            ? "vexlar: " + fatal.Message
+            : $"vexlar: {fatal.Message} (details in {LogPath(appOptions)})";
 
     private static string LogPath(AppOptions appOptions) => Path.Combine(appOptions.DataDirectory, "log.txt");
 }

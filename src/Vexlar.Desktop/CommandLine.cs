@@ -2,18 +2,6 @@ using System.Globalization;
 
 namespace Vexlar.Desktop;
 
-/// <summary>A match to jump into after start-up: "MODE" or "MODE:WORLD:ARENA".</summary>
-public readonly record struct StartMatchRequest(string Mode, int? World, int? Arena)
-{
-    /// <summary>The match modes, spelled as the game names them.</summary>
-    public static readonly string[] Modes = ["IO", "BattleRoyale", "BossFight", "Arena"];
-
-    public override string ToString() =>
-        World is { } w && Arena is { } a
-            ? Mode + ":" + w.ToString(CultureInfo.InvariantCulture) + ":" + a.ToString(CultureInfo.InvariantCulture)
-            : Mode;
-}
-
 /// <summary>Everything the command line asked for.</summary>
 public sealed record DesktopOptions
 {
@@ -117,39 +105,6 @@ public static class CommandLine
         return new CommandLineResult(o, false, null);
     }
 
-    /// <summary>Reads "MODE[:WORLD:ARENA]"; the mode is matched without regard to case.</summary>
-    public static bool TryParseStartMatch(string text, out StartMatchRequest request, out string? error)
-    {
-        request = default;
-        error = null;
-        var parts = text.Split(':');
-        string? mode = null;
-        foreach (var m in StartMatchRequest.Modes)
-            if (string.Equals(m, parts[0], StringComparison.OrdinalIgnoreCase)) mode = m;
-        if (mode == null)
-        {
-            error = $"--start-match mode must be one of IO, BattleRoyale, BossFight, Arena, got '{parts[0]}'";
-            return false;
-        }
-        if (parts.Length == 1)
-        {
-            request = new StartMatchRequest(mode, null, null);
-            return true;
-        }
-        if (parts.Length != 3)
-        {
-            error = $"--start-match takes MODE or MODE:WORLD:ARENA, got '{text}'";
-            return false;
-        }
-        if (!TryParseIndex(parts[1], out int world) || !TryParseIndex(parts[2], out int arena))
-        {
-            error = $"--start-match WORLD and ARENA must be whole numbers of 0 or more, got '{text}'";
-            return false;
-        }
-        request = new StartMatchRequest(mode, world, arena);
-        return true;
-    }
-
     private static string? Apply(ref DesktopOptions o, string name, string value)
     {
         switch (name)
@@ -171,14 +126,11 @@ public static class CommandLine
                 o = o with { Seed = seed };
                 return null;
             default: // --start-match
-                if (!TryParseStartMatch(value, out var request, out var error)) return error;
+                if (!StartMatchRequest.TryParse(value, out var request, out var error)) return error;
                 o = o with { StartMatch = request };
                 return null;
         }
     }
-
-    private static bool TryParseIndex(string s, out int value) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
     private static CommandLineResult Fail(string message) =>
         new(null, false, "vexlar: " + message + " (see --help)");

@@ -27,6 +27,11 @@ internal static class HeadlessRunner
             {
                 if (options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9) break;
                 host.RunFrame();
+                if (app.Runtime.Fatal is { } fatal)
+                {
+                    stderr.WriteLine(AppRun.FatalLine(fatal, appOptions));
+                    return fatal.ExitCode;
+                }
             }
             return 0;
         });

@@ -30,7 +30,7 @@ internal static class Program
             DataDirectory = options.DataDirectory ?? AppOptions.DefaultDataDirectory,
             Headless = options.Headless,
             Seed = options.Seed,
-            StartMatch = options.StartMatch?.ToString(),
+            StartMatch = options.StartMatch,
             Offline = options.Offline,
             LogToConsole = true,
         };

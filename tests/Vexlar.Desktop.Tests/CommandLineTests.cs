@@ -10,9 +10,9 @@ public class CommandLineTests
         { "--headless --run-seconds 2.5 --data-dir /tmp/v", new DesktopOptions { Headless = true, RunSeconds = 2.5, DataDirectory = "/tmp/v" } },
         { "--seed=-12 --offline", new DesktopOptions { Seed = -12, Offline = true } },
         { "--screenshot shots/a.png --run-seconds=3", new DesktopOptions { ScreenshotPath = "shots/a.png", RunSeconds = 3 } },
-        { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchRequest("IO", null, null) } },
-        { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest("Arena", 1, 0) } },
-        { "--start-match BossFight:0:3 --check-content", new DesktopOptions { StartMatch = new StartMatchRequest("BossFight", 0, 3), CheckContent = true } },
+        { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.IO, null, null) } },
+        { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.Arena, 1, 0) } },
+        { "--start-match BossFight --check-content", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.BossFight, null, null), CheckContent = true } },
         { "--ui-demo", new DesktopOptions { UiDemo = true } },
     };
 
@@ -37,8 +37,10 @@ public class CommandLineTests
     [InlineData("--seed 99999999999", "vexlar: --seed needs a whole number, got '99999999999' (see --help)")]
     [InlineData("--run-seconds -1", "vexlar: --run-seconds needs a number of seconds above 0, got '-1' (see --help)")]
     [InlineData("--run-seconds NaN", "vexlar: --run-seconds needs a number of seconds above 0, got 'NaN' (see --help)")]
+    [InlineData("--start-match IO:1:1", "vexlar: --start-match IO picks its own arena; WORLD:ARENA only go with Arena, got 'IO:1:1' (see --help)")]
+    [InlineData("--start-match BossFight:2:1", "vexlar: --start-match BossFight picks its own arena; WORLD:ARENA only go with Arena, got 'BossFight:2:1' (see --help)")]
+    [InlineData("--start-match Arena:1", "vexlar: --start-match takes MODE or Arena:WORLD:ARENA, got 'Arena:1' (see --help)")]
     [InlineData("--start-match Deathmatch", "vexlar: --start-match mode must be one of IO, BattleRoyale, BossFight, Arena, got 'Deathmatch' (see --help)")]
-    [InlineData("--start-match Arena:1", "vexlar: --start-match takes MODE or MODE:WORLD:ARENA, got 'Arena:1' (see --help)")]
     [InlineData("--start-match Arena:x:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:x:2' (see --help)")]
     [InlineData("--start-match Arena:-1:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:-1:2' (see --help)")]
     [InlineData("--headless=yes", "vexlar: --headless takes no value (see --help)")]
@@ -80,9 +82,9 @@ public class CommandLineTests
     [Fact]
     public void Start_match_is_handed_on_in_its_canonical_spelling()
     {
-        var options = CommandLine.Parse(["--start-match", "battleroyale:2:1"]).Options!;
+        var options = CommandLine.Parse(["--start-match", "arena:2:1"]).Options!;
 
-        Assert.Equal("BattleRoyale:2:1", options.StartMatch.ToString());
+        Assert.Equal("Arena:2:1", options.StartMatch.ToString());
     }
 
     internal static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -137,6 +137,15 @@ internal sealed class VexlarGame : Game
         if (options.SceneDemo && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);
 
+        if (app.Runtime.Fatal is { } fatal && ExitCode == 0)
+        {
+            // One line for whoever started us; a request we can't honour ends the run, any
+            // other failure stays on its error screen until the player leaves.
+            stderr.WriteLine(AppRun.FatalLine(fatal, appOptions));
+            ExitCode = fatal.ExitCode;
+            if (fatal.ExitCode == Core.UnusableRequestExitCode) finishing = true;
+        }
+
         bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
         if (timeUp || app.QuitRequested || stop.Requested) finishing = true;
     }

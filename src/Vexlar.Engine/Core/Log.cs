@@ -1,6 +1,10 @@
 namespace Vexlar.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>
+/// How much a log line matters. <see cref="LogLevel.Detail"/> lines carry what only a developer
+/// needs (stack traces): they go to the log file, never to the player's console.
+/// </summary>
+public enum LogLevel { Info, Warning, Error, Detail }
 
 /// <summary>One line of the debug log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
@@ -38,6 +42,16 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Logs a failure as one error line ("what: message") and its full story (type and stack) as a
+    /// detail line, so the console shows one clear line while the log file keeps everything.
+    /// </summary>
+    public static void Exception(string what, Exception e)
+    {
+        Write(LogLevel.Error, what + ": " + e.Message);
+        Write(LogLevel.Detail, what + ": " + e);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         // The file workers log from their own threads, hence the lock.
@@ -62,6 +76,7 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        if (level == LogLevel.Detail) return;
         writer.WriteLine(LogFormat.Line(level, message));
     }
 }
@@ -124,6 +139,7 @@ internal static class LogFormat
     {
         LogLevel.Warning => "[warning] " + message,
         LogLevel.Error => "[error] " + message,
+        LogLevel.Detail => "[detail] " + message,
         _ => message,
     };
 }

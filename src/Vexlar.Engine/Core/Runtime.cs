@@ -28,7 +28,7 @@ public sealed class Runtime
         Options = options;
         current = this;
         Platform = new PlatformInfo(options.DataDirectory, options.Headless);
-        Prefs = new PreferenceStore(Path.Combine(Platform.DataDirectory, "prefs.json"));
+        Prefs = new PreferenceStore(Path.Combine(Platform.DataDirectory, "prefs.json"), () => Time.RealtimeSinceStartup);
         Resources = new Resources(options.ContentRoot);
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this);
@@ -63,6 +63,20 @@ public sealed class Runtime
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>
     public int ComponentCount => Components.Count;
+
+    /// <summary>
+    /// Set once the game has met a failure it cannot go on from (a start-up that broke, a request
+    /// it cannot honour): the hosts end the run with its message and exit code. The first report wins.
+    /// </summary>
+    public FatalError? Fatal { get; private set; }
+
+    /// <summary>Records a failure the run cannot go on from; logged as one error line.</summary>
+    public void ReportFatal(string message, int exitCode = 1)
+    {
+        if (Fatal != null) return;
+        Fatal = new FatalError(message, exitCode);
+        Log.Error(message);
+    }
 
     /// <summary>Raised before each frame's updates, after input is read.</summary>
     public event Action? FrameStarted;
@@ -215,12 +229,15 @@ public sealed class Runtime
     /// <summary>Writes what must survive the process; called by the hosts on quit.</summary>
     public void Shutdown()
     {
-        Prefs.Save();
+        Prefs.Save(force: true);
     }
 
     /// <summary>Forgets the current runtime; part of the reset between headless runs in one process.</summary>
     public static void ResetCurrent() => current = null;
 }
+
+/// <summary>A failure the run ends on: the one line the player is told and the process exit code.</summary>
+public sealed record FatalError(string Message, int ExitCode);
 
 /// <summary>A system stepped on every fixed step before the fixed-step components (physics).</summary>
 public interface IFixedStepSystem

@@ -15,14 +15,20 @@ public sealed class Routine
     private Routine? waitingFor;
     private Func<bool>? until;
 
-    internal Routine(Component host, IEnumerator<object?> body)
+    private readonly Action<Routine, Exception>? onFailed;
+
+    internal Routine(Component host, IEnumerator<object?> body, Action<Routine, Exception>? onFailed = null)
     {
         Host = host;
+        this.onFailed = onFailed;
         stack.Push(body);
     }
 
     public Component Host { get; }
     public bool IsDone { get; private set; }
+
+    /// <summary>What stopped the routine when its body threw; null while it runs or after a normal end.</summary>
+    public Exception? Error { get; private set; }
 
     public void Stop()
     {
@@ -55,8 +61,10 @@ public sealed class Routine
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"Routine on '{Host.GameObject.Name}' failed: {e}");
+                Log.Exception($"Routine on '{Host.GameObject.Name}' failed", e);
+                Error = e;
                 Stop();
+                onFailed?.Invoke(this, e);
                 return;
             }
             if (IsDone) return; // stopped from inside

@@ -5,14 +5,20 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> routines = new();
     private readonly Runtime runtime;
+    private Action<Routine, Exception>? failedHandler;
 
     internal RoutineRunner(Runtime runtime) => this.runtime = runtime;
 
     public int Count => routines.Count;
 
+    /// <summary>Raised when a routine's body throws; the routine has stopped and the error is logged.</summary>
+    public event Action<Routine, Exception>? Failed;
+
+    private void reportFailure(Routine routine, Exception error) => Failed?.Invoke(routine, error);
+
     public Routine Start(Component host, IEnumerator<object?> body)
     {
-        var r = new Routine(host, body);
+        var r = new Routine(host, body, failedHandler ??= reportFailure);
         if (!r.HostAlive)
         {
             Log.Warning($"Routine couldn't be started because '{host.GameObject.Name}' is inactive");

@@ -20,10 +20,15 @@ public static class AtomicFile
     }
 
     /// <summary>Moves a damaged file out of the way under a new name and returns that name.</summary>
+    /// <remarks>A folder standing where the file should be is moved aside the same way.</remarks>
     public static string SetAside(string path, string reason)
     {
         var aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
-        File.Move(path, aside, overwrite: true);
+        // Two damaged files within the same millisecond must not overwrite each other's evidence.
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";
+        if (Directory.Exists(path)) Directory.Move(path, aside);
+        else File.Move(path, aside);
         return aside;
     }
 }

@@ -6,17 +6,26 @@ namespace Vexlar.Engine;
 /// <summary>
 /// The device's key-value store of ints, floats and strings, kept as a JSON file in the data
 /// folder. Changes are written at the end of the frame they happen in (atomically), and on
-/// quit. A file that cannot be read is logged, kept aside, and the game starts with an empty
-/// store rather than refusing to start.
+/// quit. A file that cannot be used is logged and kept aside (what could still be read of it is
+/// kept), and the game starts rather than refusing to. A write that fails is logged once and
+/// retried after a growing delay, so a read-only disk costs neither the log nor the frame rate.
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A store larger than this is not ours: real ones hold a few hundred keys.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly Func<double> clock;
+    private readonly RepeatingFailure writeFailure = new("Preferences couldn't be saved");
 
-    public PreferenceStore(string? path)
+    /// <param name="path">The file; null keeps the store in memory.</param>
+    /// <param name="clock">Seconds of unscaled time, for spacing out retries of a failing write.</param>
+    public PreferenceStore(string? path, Func<double>? clock = null)
     {
         this.path = path;
+        this.clock = clock ?? (static () => 0);
         if (path != null) Load();
     }
 
@@ -25,6 +34,9 @@ public sealed class PreferenceStore
 
     public bool IsDirty { get; private set; }
     public string? FilePath => path;
+
+    /// <summary>True while the last write failed and a retry is waiting.</summary>
+    public bool WriteFailing => writeFailure.Failing;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -60,10 +72,15 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes the store if anything changed since the last write.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store if anything changed since the last write. After a failed write the next
+    /// try waits its turn unless <paramref name="force"/> (quitting) asks for one now.
+    /// </summary>
+    public void Save(bool force = false)
     {
         if (!IsDirty || path == null) return;
+        double now = clock();
+        if (!force && !writeFailure.Due(now)) return;
         var root = new JsonObject();
         var ints = new JsonObject();
         var floats = new JsonObject();
@@ -84,40 +101,82 @@ public sealed class PreferenceStore
         {
             AtomicFile.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             IsDirty = false;
+            writeFailure.Succeeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Stays dirty, so the next frame tries again.
-            Log.Error($"Preferences couldn't be saved to {path}: {e.Message}");
+            // Stays dirty; the retry waits a while.
+            writeFailure.Failed(now, $"{path}: {e.Message}");
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path!)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (k, v) in Section(root, "ints")) values[k] = v!.GetValue<int>();
-            foreach (var (k, v) in Section(root, "floats")) values[k] = v!.GetValue<float>();
-            foreach (var (k, v) in Section(root, "strings")) values[k] = v!.GetValue<string>();
+            if (Directory.Exists(path))
+            {
+                setAside(values.Count, "a folder is in its place");
+                return;
+            }
+            if (!File.Exists(path)) return;
+            long length = new FileInfo(path!).Length;
+            if (length > MaxFileBytes)
+            {
+                setAside(0, $"it is {length} bytes, far more than preferences take");
+                return;
+            }
+            text = File.ReadAllText(path!, new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException)
         {
-            values.Clear();
-            string aside;
-            try { aside = AtomicFile.SetAside(path!, "unreadable"); }
-            catch (IOException) { aside = "(could not be moved)"; }
-            Log.Error($"Preferences file {path} is unreadable ({e.Message}); kept aside as {aside}, starting with empty preferences");
+            setAside(0, e.Message);
+            return;
         }
+
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the file does not hold a JSON object");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            setAside(0, e.Message);
+            return;
+        }
+
+        // A damaged entry costs that entry, not the others.
+        int dropped = 0;
+        foreach (var (section, _) in root)
+            if (section is not ("ints" or "floats" or "strings")) dropped++;
+        dropped += read(root, "ints", static n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out int i) ? i : null);
+        dropped += read(root, "floats", static n => n.GetValueKind() == JsonValueKind.Number && n.AsValue().TryGetValue(out float f) && float.IsFinite(f) ? f : null);
+        dropped += read(root, "strings", static n => n.GetValueKind() == JsonValueKind.String ? n.GetValue<string>() : null);
+        if (dropped > 0) setAside(values.Count, $"{dropped} entr{(dropped == 1 ? "y" : "ies")} of the wrong kind");
     }
 
-    private static IEnumerable<KeyValuePair<string, JsonNode?>> Section(JsonObject root, string name) =>
-        root[name] switch
+    private int read(JsonObject root, string name, Func<JsonNode, object?> convert)
+    {
+        var node = root[name];
+        if (node == null) return root.ContainsKey(name) ? 1 : 0;
+        if (node is not JsonObject section) return 1;
+        int dropped = 0;
+        foreach (var (k, v) in section)
         {
-            null => [],
-            JsonObject o => o,
-            _ => throw new JsonException($"'{name}' is not an object"),
-        };
+            if (v != null && convert(v) is { } value) values[k] = value;
+            else dropped++;
+        }
+        return dropped;
+    }
+
+    private void setAside(int kept, string reason)
+    {
+        string aside;
+        try { aside = AtomicFile.SetAside(path!, "unreadable"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not be moved: " + e.Message + ")"; }
+        Log.Error(kept > 0
+            ? $"Preferences file {path} is damaged ({reason}); kept aside as {aside}, going on with the {kept} entries that could be read"
+            : $"Preferences file {path} is unreadable ({reason}); kept aside as {aside}, starting with empty preferences");
+    }
 }

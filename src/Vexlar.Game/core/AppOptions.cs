@@ -10,8 +10,8 @@ public sealed class AppOptions
     public bool Headless { get; init; }
     public int? Seed { get; init; }
 
-    /// <summary>"MODE[:WORLD:ARENA]": go straight into a match after start-up.</summary>
-    public string? StartMatch { get; init; }
+    /// <summary>A match to go straight into after start-up.</summary>
+    public StartMatchRequest? StartMatch { get; init; }
 
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }

@@ -42,8 +42,8 @@ public sealed partial class Core : Component
     public static bool connectedPlayfab;
     public static bool IsLastRequestedGameOnline;
 
-    /// <summary>"MODE[:WORLD:ARENA]": the match to go straight into once start-up has reached the lobby.</summary>
-    public static string? StartMatch;
+    /// <summary>The match to go straight into once start-up has reached the lobby.</summary>
+    public static StartMatchRequest? StartMatch;
 
     /// <summary>Object pools by template name.</summary>
     public readonly Dictionary<string, PoolController> pools = new();
@@ -83,14 +83,52 @@ public sealed partial class Core : Component
 
         // Our physics layer has no automatic transform sync to switch off: bodies are moved explicitly.
 
+        // The "launched before" mark is only written once the first launch has really begun its
+        // tutorial (or reached the lobby): a crash before then must bring the tutorial back.
         FirstLaunch = !Prefs.HasKey(FirstLaunchKey);
-        Prefs.SetInt(FirstLaunchKey, 1);
+        runtime.Routines.Failed += onRoutineFailed;
+    }
+
+    /// <summary>Writes the "launched before" mark.</summary>
+    private static void markLaunched() => Prefs.SetInt(FirstLaunchKey, 1);
+
+    // --- a start-up that breaks ---------------------------------------------------------
+
+    /// <summary>True once start-up has handed over to the first match or the lobby.</summary>
+    public bool startupHandedOver;
+
+    /// <summary>Scene shown when start-up fails.</summary>
+    public const string StartupErrorScene = "StartupError";
+
+    // A start-up step that throws would otherwise leave the loading screen up for ever.
+    private void onRoutineFailed(Routine routine, Exception error)
+    {
+        if (startupHandedOver || IsDestroyed || !isOurs(routine.Host.GameObject)) return;
+        FailStartup(error.Message);
+    }
+
+    private bool isOurs(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
+    }
+
+    /// <summary>Ends a start-up that cannot go on: the error screen in the window, one line and exit 1 headless.</summary>
+    public static void FailStartup(string reason)
+    {
+        var runtime = Runtime.Current;
+        if (runtime.Fatal != null) return;
+        runtime.ReportFatal("The game could not start: " + reason);
+        if (runtime.Scenes.Names.Contains(StartupErrorScene)) runtime.Scenes.LoadAsync(StartupErrorScene);
     }
 
     protected override void Start()
     {
         Loader.LoadScene("Preload", onPreloadSceneLoaded);
     }
+
+    protected override void OnDestroy() => Runtime.Current.Routines.Failed -= onRoutineFailed;
 
     private void onPreloadSceneLoaded() => StartRoutine(initPreload1());
 
@@ -228,6 +266,7 @@ public sealed partial class Core : Component
         checkOldFields();
         WaitBefore(0.2f, () =>
         {
+            if (Runtime.Current.Fatal != null) return; // the error screen stays
             if (FirstLaunch && StartMatch == null) GoToTheFirstEasyGame();
             else GoToLobby();
         });
@@ -292,7 +331,12 @@ public sealed partial class Core : Component
         UI.SetState(UIState.Loading);
         yield return new WaitForSeconds(0.3f);
         Quests.ResetOneGameQuests();
-        LoadGameScene(() => Connection.JoinRoom());
+        LoadGameScene(() =>
+        {
+            if (FirstLaunch) markLaunched();
+            Instance.startupHandedOver = true;
+            Connection.JoinRoom();
+        });
     }
 
     public static void GoToTheFirstEasyGame()
@@ -315,32 +359,33 @@ public sealed partial class Core : Component
         });
     }
 
-    private static void startRequestedMatch(string request)
+    /// <summary>Exit code of a request the game cannot honour, as for a bad command line.</summary>
+    public const int UnusableRequestExitCode = 2;
+
+    private static void startRequestedMatch(StartMatchRequest request)
     {
-        var parts = request.Split(':');
-        if (!Enum.TryParse<GameMode>(parts[0], ignoreCase: false, out var mode) || !Enum.IsDefined(mode))
+        // A request that can't be honoured ends the run instead of quietly leaving it in the lobby.
+        if (request.CheckAgainst(GameData) is { } problem)
         {
-            Log.Error($"Cannot start a match of mode '{parts[0]}'");
+            Runtime.Current.ReportFatal(problem, UnusableRequestExitCode);
             return;
         }
         Log.Info("Starting the requested match " + request);
-        if (mode == GameMode.Arena)
+        if (request.Mode == GameMode.Arena)
         {
-            int world = -1, arena = -1;
-            if (parts.Length == 3 && (!int.TryParse(parts[1], out world) || !int.TryParse(parts[2], out arena)))
-            {
-                Log.Error($"Cannot start the arena '{request}': WORLD and ARENA must be whole numbers");
-                return;
-            }
-            DebugSceneButton.StartArena(world, arena);
+            if (!DebugSceneButton.StartArena(request.World ?? -1, request.Arena ?? -1))
+                Runtime.Current.ReportFatal($"--start-match {request}: that arena can't be played", UnusableRequestExitCode);
             return;
         }
-        GameCore.TargetGameMode = mode;
+        GameCore.TargetGameMode = request.Mode;
         StartGame(false);
     }
 
     private static void onLobbySceneLoaded()
     {
+        Instance.startupHandedOver = true;
+        // A first launch sent to the lobby by a developer's start request has not had its tutorial yet.
+        if (!FirstLaunch) markLaunched();
         UI.SetState(UIState.Lobby);
         Audio.PlayLobbyTheme();
         if (Player.NewBalance != null && Player.NewBalance.lv == 0 && FirstLaunch)
@@ -387,9 +432,13 @@ public sealed partial class Core : Component
 
     private void onUpdateDelta(float deltaTime)
     {
+        Player.ReportSaveOutcome();
         if (!savePlayerDataRequest || savePlayerDataInProgress) return;
         savePlayerDataTimer -= deltaTime;
-        if (savePlayerDataTimer < 0f && !GameCore.IsHere)
+        // A first launch keeps its starter profile in memory until the tutorial has begun: a
+        // profile on disk counts as "played before" (its version), and a crash before the
+        // tutorial must bring the tutorial back.
+        if (savePlayerDataTimer < 0f && !GameCore.IsHere && (startupHandedOver || !FirstLaunch))
         {
             savePlayerDataInProgress = true;
             savePlayerDataRequest = false;

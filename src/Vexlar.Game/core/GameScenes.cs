@@ -30,6 +30,8 @@ public static class GameScenes
         scenes.Register(Preload, BuildPreload);
         scenes.Register(Lobby, BuildLobby);
         scenes.Register(Reset, BuildReset);
+        scenes.Register(Core.StartupErrorScene, _ => ContentErrorScreen.BuildStartupError(
+            runtime.Fatal?.Message, Path.Combine(runtime.Platform.DataDirectory, "log.txt")));
         foreach (var level in GameSceneNames(options.ContentRoot)) scenes.Register(level, MapSceneBuilder.For(level));
     }
 

@@ -15,6 +15,9 @@ public static class ProfileFiles
 
     public const string TempSuffix = ".tmp";
 
+    /// <summary>A profile file larger than this is not one of ours: real ones take a few kilobytes.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     /// <summary>Reason given to a damaged file when it is moved out of the way.</summary>
     public const string UnreadableReason = "unreadable";
 

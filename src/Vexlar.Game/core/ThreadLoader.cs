@@ -79,11 +79,14 @@ public sealed class ThreadLoader
         ThreadSaver.PrepareKey();
     }
 
-    private static FileText read(string path)
+    internal static FileText read(string path)
     {
         try
         {
+            if (Directory.Exists(path)) return new FileText(true, null, "a folder is in its place");
             if (!File.Exists(path)) return FileText.Missing;
+            long length = new FileInfo(path).Length;
+            if (length > ProfileFiles.MaxFileBytes) return new FileText(true, null, $"it is {length} bytes, far more than any profile");
             return new FileText(true, Encoding.UTF8.GetString(File.ReadAllBytes(path)), null);
         }
         catch (Exception e)

@@ -7,8 +7,9 @@ namespace Vexlar;
 /// Writes the profile file on a thread of its own. The text is built and enciphered on the
 /// calling thread, so the worker never reads the live profile. A write never replaces the file
 /// in place: the new text goes to a temporary file that is flushed to disk and then renamed over
-/// the old one, and the old one is first kept as the backup copy. A crash or a full disk at any
-/// point leaves a readable file behind.
+/// the old one, and the old one is first kept as the backup copy — but only when it is itself a
+/// good profile, so a damaged or foreign file can never push out the last good backup (it is set
+/// aside instead). A crash or a full disk at any point leaves a readable file behind.
 /// </summary>
 public sealed class ThreadSaver
 {
@@ -25,6 +26,9 @@ public sealed class ThreadSaver
 
     /// <summary>True from <see cref="Save"/> until the worker has finished.</summary>
     public bool IsRunning => _threadRunning;
+
+    /// <summary>Why the write failed, once the worker has finished; null when it worked.</summary>
+    public string? Error { get; private set; }
 
     /// <summary>Builds the file from the profile now and starts the worker that writes it.</summary>
     public void Save(PlayerData d) => Write(BuildFile(d));
@@ -93,13 +97,14 @@ public sealed class ThreadSaver
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            if (File.Exists(path)) keepBackup(path);
+            keepOrSetAside(path);
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e)
         {
-            // Nothing may escape a worker thread. The old file is untouched; the next save tries again.
-            Log.Error("The profile file couldn't be written: " + e.Message);
+            // Nothing may escape a worker thread. The old file is untouched; the next save tries
+            // again. The main loop reports the failure (once, however often it repeats).
+            Error = e.Message;
             try { File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
@@ -108,6 +113,24 @@ public sealed class ThreadSaver
             _threadRunning = false;
         }
         PrepareKey();
+    }
+
+    /// <summary>
+    /// Makes room for the new file: a good profile there becomes the backup, anything else there
+    /// (damaged, foreign, a folder) is moved aside whole.
+    /// </summary>
+    private void keepOrSetAside(string path)
+    {
+        var found = ThreadLoader.read(path);
+        if (!found.Found) return;
+        if (found.Error == null && PlayerData.FromDeviceText(found.Text, out _) != null)
+        {
+            keepBackup(path);
+            return;
+        }
+        // If it can't be moved, the rename over it fails too and the file stays as it is.
+        var aside = ProfileFiles.SetAside(path);
+        if (aside != null) Log.Warning($"The profile file on disk was not a good profile; kept aside as {Path.GetFileName(aside)} and the backup left as it was");
     }
 
     private void keepBackup(string path)

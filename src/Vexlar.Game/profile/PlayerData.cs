@@ -236,30 +236,37 @@ public sealed class PlayerData
 
     /// <summary>
     /// Takes the profile from what the reader found. A file that exists but cannot be used is
-    /// never left where the next save would overwrite it: it is moved aside under a new name and
-    /// the backup copy is tried instead.
+    /// never left where the next save would overwrite it: it is moved aside under a new name. When
+    /// the file is missing or unusable the backup copy is tried.
     /// </summary>
     internal void applyDeviceFiles(ThreadLoader reader, string dataDirectory)
     {
         var main = reader.main;
-        if (!main.Found) return;
-        string? error = main.Error;
-        var loaded = error == null ? FromDeviceText(main.Text, out error) : null;
-        if (loaded != null)
-        {
-            CopyPlayerFrom(loaded);
-            Log.Info("Profile loaded from the device");
-            return;
-        }
-        var aside = ProfileFiles.SetAside(ProfileFiles.MainPath(dataDirectory));
-        Log.Error($"The profile file is unreadable ({error}); kept aside as {(aside == null ? "(not moved)" : Path.GetFileName(aside))}");
-
         var backup = reader.backup;
-        if (!backup.Found)
+        if (!main.Found && !backup.Found) return; // a new player
+        if (main.Found)
         {
-            Log.Error("There is no backup copy of the profile; starting on the defaults");
-            return;
+            string? error = main.Error;
+            var loaded = error == null ? FromDeviceText(main.Text, out error) : null;
+            if (loaded != null)
+            {
+                CopyPlayerFrom(loaded);
+                Log.Info("Profile loaded from the device");
+                return;
+            }
+            var aside = ProfileFiles.SetAside(ProfileFiles.MainPath(dataDirectory));
+            Log.Error($"The profile file is unreadable ({error}); kept aside as {(aside == null ? "(not moved)" : Path.GetFileName(aside))}");
+            if (!backup.Found)
+            {
+                Log.Error("There is no backup copy of the profile; starting on the defaults");
+                return;
+            }
         }
+        else
+        {
+            Log.Error("The profile file is missing but its backup copy is there; trying the backup");
+        }
+
         string? backupError = backup.Error;
         var restored = backupError == null ? FromDeviceText(backup.Text, out backupError) : null;
         if (restored != null)
@@ -269,13 +276,17 @@ public sealed class PlayerData
             return;
         }
         var backupAside = ProfileFiles.SetAside(ProfileFiles.BackupPath(dataDirectory));
-        Log.Error($"The profile backup is unreadable too ({backupError}); kept aside as {(backupAside == null ? "(not moved)" : Path.GetFileName(backupAside))}; starting on the defaults");
+        Log.Error($"The profile backup is unreadable{(main.Found ? " too" : "")} ({backupError}); kept aside as {(backupAside == null ? "(not moved)" : Path.GetFileName(backupAside))}; starting on the defaults");
     }
+
+    private readonly RepeatingFailure saveFailure = new("The profile file couldn't be written");
+    private ThreadSaver? unreportedSaver;
 
     /// <summary>Writes the device copy on a background worker; dropped while the last write is still running.</summary>
     public void SaveLocal()
     {
         if (saver != null && saver.IsRunning) return;
+        ReportSaveOutcome();
         if (deviceFileUnread)
         {
             Log.Error("The profile is not saved on the device: the file there was never read, and would be lost");
@@ -284,13 +295,29 @@ public sealed class PlayerData
         try
         {
             var writer = new ThreadSaver();
+            unreportedSaver = writer;
             writer.Save(this);
             saver = writer;
         }
         catch (Exception e)
         {
+            unreportedSaver = null;
             Log.Error("The profile couldn't be saved: " + e.Message);
         }
+        ReportSaveOutcome();
+    }
+
+    /// <summary>
+    /// Logs how the last file write ended once it has: a failure once however often it repeats,
+    /// again when its error changes, and the recovery. Cheap enough to call every frame.
+    /// </summary>
+    public void ReportSaveOutcome()
+    {
+        var writer = unreportedSaver;
+        if (writer == null || writer.IsRunning) return;
+        unreportedSaver = null;
+        if (writer.Error is { } error) saveFailure.Failed(Runtime.HasCurrent ? Runtime.Current.Time.RealtimeSinceStartup : 0, error);
+        else saveFailure.Succeeded();
     }
 
     // --- migrations ----------------------------------------------------------------------

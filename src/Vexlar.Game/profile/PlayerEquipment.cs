@@ -7,7 +7,7 @@ namespace Vexlar;
 /// [instance id, catalogue id, type, upgrade points] entry, and which are worn in the four slots.
 /// An older layout kept item objects in <see cref="items"/>; it is converted at start-up.
 /// </summary>
-public sealed class PlayerEquipment
+public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDeserialized
 {
     /// <summary>Instance id of the equipped weapon (0 = none).</summary>
     public int wep;
@@ -39,8 +39,20 @@ public sealed class PlayerEquipment
     {
         owner = player;
         itemsData ??= [];
-        // Every operation reads four numbers per entry; a shorter one would stop the start-up.
-        int removed = itemsData.RemoveAll(entry => entry == null || entry.Length < EntryLength);
+        RemoveDamagedEntries();
+    }
+
+    // Runs as soon as a stored record is read, before the start-up's conversions touch it.
+    void System.Text.Json.Serialization.IJsonOnDeserialized.OnDeserialized() => RemoveDamagedEntries();
+
+    /// <summary>
+    /// Drops entries that can't be items: every operation reads four numbers per entry, and a
+    /// null or short one would stop the start-up on every launch.
+    /// </summary>
+    public void RemoveDamagedEntries()
+    {
+        int removed = itemsData?.RemoveAll(static entry => entry == null || entry.Length < EntryLength) ?? 0;
+        removed += items?.RemoveAll(static item => item == null) ?? 0;
         if (removed > 0) Log.Error($"Equipment: {removed} damaged item entries removed");
     }
 

@@ -14,7 +14,15 @@ public static class ContentErrorScreen
     public const string SceneName = "ContentError";
     private const int MaxLines = 12;
 
-    public static IEnumerable<object?> Build(IReadOnlyList<string> problems)
+    public static IEnumerable<object?> Build(IReadOnlyList<string> problems) =>
+        Build("The game's data is damaged", "Vexlar can't start. Reinstall the game; \"vexlar --check-content\" lists every problem.", problems);
+
+    /// <summary>The screen of a start-up that broke on something other than the data files.</summary>
+    public static IEnumerable<object?> BuildStartupError(string? reason, string logPath) =>
+        Build("Vexlar couldn't start", "Something went wrong while starting. The details are in " + logPath + ".",
+            [reason ?? "An unknown error stopped the start-up."]);
+
+    private static IEnumerable<object?> Build(string title, string hint, IReadOnlyList<string> problems)
     {
         var canvas = UIFactory.Canvas("ContentError");
         var bg = UIFactory.Panel(canvas, "Background", UIStyle.BackgroundTop);
@@ -26,9 +34,9 @@ public static class ContentErrorScreen
         card.OutlineWidth = 3;
         card.OutlineColor = UIStyle.CardOutline;
 
-        UIStyle.Title(UIFactory.Text(card, "Title", "The game's data is damaged", UIStyle.HeadingSize), outline: 3)
+        UIStyle.Title(UIFactory.Text(card, "Title", title, UIStyle.HeadingSize), outline: 3)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(1000, 60));
-        UIFactory.Text(card, "Hint", "Vexlar can't start. Reinstall the game; \"vexlar --check-content\" lists every problem.", UIStyle.SmallSize + 2, UIStyle.TextSoft)
+        UIFactory.Text(card, "Hint", hint, UIStyle.SmallSize + 2, UIStyle.TextSoft)
             .Place(Anchor.Top, new Vector2(0, 96), new Vector2(1000, 34));
 
         var lines = problems.Take(MaxLines).ToList();

@@ -12,6 +12,7 @@ public class StartupTests
         using (var run = new AppRun(dir.Path))
         {
             Assert.True(run.RunUntilLog("Scene loaded: Level1"), "tutorial scene never loaded");
+            run.Host.RunFrames(2);
             var log = run.LogSink;
             string[] order = ["Scene loaded: First", "Scene loaded: Preload", "Preload stage one", "Waited for ads",
                 "Preload stage two", "Login started", "login success", "Got user data success", "Login completed", "Scene loaded: Level1"];
@@ -32,6 +33,60 @@ public class StartupTests
             Assert.Equal(UIState.Lobby, Core.UI.state);
             Assert.True(run.LogSink.Has("UI state: Lobby"));
             Assert.True(Core.Connected);
+        }
+    }
+
+    [Fact]
+    public void A_first_launch_cut_short_before_its_tutorial_plays_the_tutorial_again()
+    {
+        using var dir = new TempDir();
+        var prefsFile = Path.Combine(dir.Path, "prefs.json");
+        bool markOnDisk() => File.Exists(prefsFile) && File.ReadAllText(prefsFile).Contains("\"fs\"");
+        using (var run = new AppRun(dir.Path))
+        {
+            // Up to the frame the tutorial scene arrives, nothing on disk says the game was played:
+            // neither the mark nor a profile (whose version would count as progress).
+            var profile = ProfileFiles.MainPath(dir.Path);
+            Assert.True(run.Host.RunUntil(() => markOnDisk() || File.Exists(profile) || run.LogSink.Has("Scene loaded: Level1"), 15));
+            Assert.False(markOnDisk());
+            Assert.False(File.Exists(profile));
+        }
+        // Killed there: the next start is still a first launch.
+        using (var run = new AppRun(dir.Path))
+        {
+            Assert.True(run.RunUntilLog("Scene loaded: Level1"));
+            Assert.True(Core.FirstLaunch);
+            run.Host.RunFrames(2);
+            Assert.True(markOnDisk());
+        }
+    }
+
+    [Fact]
+    public void A_start_up_step_that_throws_ends_on_the_error_screen_instead_of_the_loading_screen()
+    {
+        using var dir = new TempDir();
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunUntilLog("Preload stage two"));
+        // A service breaking in the middle of the start-up.
+        Core.StartRoutineGlobal(failing());
+        Assert.True(run.Host.RunUntil(() => run.App.Runtime.Fatal != null, 5));
+        var fatal = run.App.Runtime.Fatal!;
+        Assert.Equal(1, fatal.ExitCode);
+        Assert.Equal("The game could not start: the audio device vanished", fatal.Message);
+        Assert.True(run.RunUntilLog("Scene loaded: StartupError", 2));
+        run.Host.RunSeconds(2);
+        Assert.False(run.LogSink.Has("Scene loaded: Lobby"));
+        Assert.False(run.LogSink.Has("Scene loaded: Level1"));
+        var texts = new List<string>();
+        foreach (var cmd in run.App.Runtime.Canvas.DrawList.AsSpan())
+            if (cmd.Kind == Vexlar.Engine.UI.UIDrawKind.Text) texts.Add(cmd.Text!);
+        Assert.Contains("Vexlar couldn't start", texts);
+        Assert.Contains(texts, t => t.Contains("the audio device vanished"));
+
+        static IEnumerator<object?> failing()
+        {
+            yield return null;
+            throw new InvalidOperationException("the audio device vanished");
         }
     }
 

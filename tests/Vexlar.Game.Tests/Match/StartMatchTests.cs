@@ -9,7 +9,8 @@ public sealed class StartMatchTests
     private static AppRun start(TempDir dir, string request)
     {
         var run = new AppRun(dir.Path);
-        Core.StartMatch = request;
+        Assert.True(StartMatchRequest.TryParse(request, out var parsed, out var error), error);
+        Core.StartMatch = parsed;
         return run;
     }
 
@@ -46,15 +47,20 @@ public sealed class StartMatchTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void A_bad_arena_logs_one_error_and_stays_in_the_lobby()
+    [Theory]
+    [InlineData("Arena:9:0", "there is no world 9 in the current league")]
+    [InlineData("Arena:0:0", "there is no world 0 in the current league")]
+    [InlineData("Arena:99:1", "there is no world 99")]
+    [InlineData("Arena:1:3", "world 1 has arenas 0 to 2, not 3")]
+    public void A_request_the_catalogue_cannot_honour_ends_the_run_with_exit_2(string request, string reason)
     {
         using var dir = new TempDir();
-        using var run = start(dir, "Arena:9:0");
-        Assert.True(run.RunUntilLog("No arena 0 in world 9", 20));
-        run.Host.RunSeconds(2);
-        Assert.Equal(UIState.Lobby, Core.UI.state);
-        Assert.Single(run.LogSink.All("No arena"));
+        using var run = start(dir, request);
+        Assert.True(run.Host.RunUntil(() => run.App.Runtime.Fatal != null, 20));
+        var fatal = run.App.Runtime.Fatal!;
+        Assert.Equal(2, fatal.ExitCode);
+        Assert.Contains(reason, fatal.Message);
+        run.Host.RunSeconds(1);
         Assert.False(GameCore.IsHere);
     }
 }
