@@ -126,6 +126,83 @@ public sealed class DeviceFileTests : IDisposable
         Assert.Equal(1, PlayerData.FromDeviceText(File.ReadAllText(rt.BackupFile), out _)!.NewBalance.sm);
     }
 
+    public static TheoryData<string> MainFileLosses => ["deleted", "a folder in its place", "far too large"];
+
+    [Theory]
+    [MemberData(nameof(MainFileLosses))]
+    public void A_lost_main_file_brings_the_backup_back_and_the_backup_survives_the_next_saves(string loss)
+    {
+        Profile(1).SaveLocal();
+        Profile(2).SaveLocal();
+        File.Delete(rt.MainFile);
+        if (loss == "a folder in its place") Directory.CreateDirectory(rt.MainFile);
+        if (loss == "far too large") File.WriteAllBytes(rt.MainFile, new byte[ProfileFiles.MaxFileBytes + 1]);
+
+        var loaded = Load(out _);
+        Assert.Equal(1, loaded.NewBalance.sm);
+        Assert.True(rt.Logged(LogLevel.Warning, "restored from its backup copy"));
+        Assert.True(rt.Logged(LogLevel.Error, loss == "deleted" ? "The profile file is missing" : "The profile file is unreadable"));
+        if (loss != "deleted") Assert.Single(Directory.GetFileSystemEntries(rt.DataDir, "debug_symbols.unreadable-*"));
+
+        // Saves after the restore keep a good backup all along: never one of the defaults.
+        loaded.SaveLocal();
+        Assert.Equal(1, PlayerData.FromDeviceText(File.ReadAllText(rt.BackupFile), out _)!.NewBalance.sm);
+        loaded.NewBalance.sm = 5;
+        loaded.SaveLocal();
+        Assert.Equal(1, PlayerData.FromDeviceText(File.ReadAllText(rt.BackupFile), out _)!.NewBalance.sm);
+        Assert.Equal(5, Load(out _).NewBalance.sm);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_good_profile_never_becomes_the_backup()
+    {
+        Profile(1).SaveLocal();
+        Profile(2).SaveLocal();
+        // Damaged while the game runs: the next save must not copy it over the backup.
+        File.WriteAllText(rt.MainFile, "scribbled over");
+        Profile(3).SaveLocal();
+        Assert.Equal(1, PlayerData.FromDeviceText(File.ReadAllText(rt.BackupFile), out _)!.NewBalance.sm);
+        Assert.Equal(3, Load(out _).NewBalance.sm);
+        var aside = Assert.Single(rt.FilesLike("debug_symbols.unreadable-*"));
+        Assert.Equal("scribbled over", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Equipment_entries_that_cannot_be_items_are_dropped_as_the_profile_is_read()
+    {
+        // null and [] entries, and a null legacy item, as a damaged or hand-edited file holds them.
+        var json = Profile(4).ToJson().Replace("\"itemsData\":[", "\"itemsData\":[null,[],[7,1],", StringComparison.Ordinal)
+            .Replace("\"items\":null", "\"items\":[null]", StringComparison.Ordinal);
+        File.WriteAllText(rt.MainFile, StringCipher.Encrypt(json, ProfileCipherSettings.PassPhrase));
+
+        var loaded = Load(out _);
+        Assert.Equal(4, loaded.NewBalance.sm);
+        var equipment = loaded.Equipment!;
+        Assert.All(equipment.itemsData!, entry => Assert.Equal(4, entry.Length));
+        Assert.Single(equipment.itemsData!);
+        Assert.Empty(equipment.items!);
+        // What the start-up does next reads every entry.
+        equipment.OptimizeItems();
+        equipment.OptimizeIds();
+        equipment.CheckCurrentEquip(24, 1);
+        Assert.True(rt.Logged(LogLevel.Error, "4 damaged item entries removed"));
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_logged_once_and_its_recovery_once()
+    {
+        Profile(1).SaveLocal();
+        Directory.CreateDirectory(rt.MainFile + ".tmp");
+        var p = Profile(2);
+        for (int i = 0; i < 5; i++) p.SaveLocal();
+        Assert.Single(rt.LogCapture.Lines, l => l.Contains("The profile file couldn't be written", StringComparison.Ordinal));
+        Directory.Delete(rt.MainFile + ".tmp");
+        p.SaveLocal();
+        p.SaveLocal();
+        Assert.Single(rt.LogCapture.Lines, l => l.Contains("works again", StringComparison.Ordinal));
+        Assert.Equal(2, Load(out _).NewBalance.sm);
+    }
+
     [Fact]
     public void The_pass_phrase_is_a_setting_the_environment_or_the_game_can_replace()
     {
