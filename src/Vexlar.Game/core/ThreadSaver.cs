@@ -137,6 +137,14 @@ public sealed class ThreadSaver
     {
         var backup = ProfileFiles.BackupPath(dataDirectory);
         var temp = backup + ProfileFiles.TempSuffix;
+        // A damaged backup is evidence of what went wrong: it is moved aside, not written over.
+        var old = ThreadLoader.read(backup);
+        if (old.Found && (old.Error != null || PlayerData.FromDeviceText(old.Text, out _) == null))
+        {
+            var aside = ProfileFiles.SetAside(backup);
+            if (aside == null) return; // can't be moved: leave it, the rename over it would fail too
+            Log.Warning($"The profile backup was not a good profile; kept aside as {Path.GetFileName(aside)}");
+        }
         try
         {
             File.Copy(path, temp, overwrite: true);

@@ -31,7 +31,7 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null)
     {
         App = VexlarApp.Create(new AppOptions
         {
@@ -41,7 +41,7 @@ public sealed class AppRun : IDisposable
             Seed = 7,
             Offline = offline,
             LogToConsole = false,
-            LogSinks = [LogSink],
+            LogSinks = console == null ? [LogSink] : [LogSink, console],
         });
         Host = new HeadlessHost(App.Runtime, frame);
         // The profile file workers are real threads; on the simulated clock they must finish
