@@ -38,6 +38,17 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
     }
 
+    [Theory]
+    [InlineData("Arena:9:0", "vexlar: --start-match Arena:9:0: there is no world 9 in the current league (worlds: 1, 2, 3, 4, 5)")]
+    [InlineData("Arena:1:3", "vexlar: --start-match Arena:1:3: world 1 has arenas 0 to 2, not 3")]
+    public void A_start_request_the_game_cannot_honour_prints_one_line_and_exits_2(string request, string line)
+    {
+        var (code, _, stderr) = CommandLineTests.RunProgram(["--headless", "--run-seconds", "30", "--data-dir", dataDir, "--start-match", request]);
+
+        Assert.Equal(2, code);
+        Assert.Equal([line], stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
     [Fact]
     public void An_error_during_the_run_gives_one_line_to_the_player_and_the_whole_story_to_the_log()
     {

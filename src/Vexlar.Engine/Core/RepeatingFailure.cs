@@ -48,6 +48,14 @@ public sealed class RepeatingFailure
         nextTry = now + delay;
     }
 
+    /// <summary>As <see cref="Failed(double, string)"/>, with the exception's full story in the log file when it is new.</summary>
+    public void Failed(double now, Exception e, string? context = null)
+    {
+        var error = context == null ? e.Message : context + ": " + e.Message;
+        if (error != lastError) Log.Write(LogLevel.Detail, what + ": " + e);
+        Failed(now, error);
+    }
+
     /// <summary>Records a try that worked; after failures, says so once.</summary>
     public void Succeeded()
     {

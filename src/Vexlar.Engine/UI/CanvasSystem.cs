@@ -207,15 +207,18 @@ public sealed class CanvasSystem
         hoverCurrent = next;
     }
 
+    private readonly RepeatingFailure handlerFailure = new("UI handler failed");
+
     /// <summary>Calls every live handler of type T on the object; a failing handler is logged, not fatal to the frame.</summary>
-    private static void Execute<T>(GameObject go, PointerEventData e, Action<T, PointerEventData> call) where T : class
+    private void Execute<T>(GameObject go, PointerEventData e, Action<T, PointerEventData> call) where T : class
     {
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T handler || !comps[i].IsActiveAndEnabled) continue;
             try { call(handler, e); }
-            catch (Exception ex) { Log.Error($"UI handler on '{go.Name}' failed: {ex}"); }
+            // A handler that throws on every drag frame must not flood the log.
+            catch (Exception ex) { handlerFailure.Failed(0, ex, $"'{go.Name}'"); }
         }
     }
 
