@@ -22,8 +22,21 @@ public static class AtomicFile
     /// <summary>Moves a damaged file out of the way under a new name and returns that name.</summary>
     public static string SetAside(string path, string reason)
     {
-        var aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        var aside = AsideName(path, reason);
         File.Move(path, aside, overwrite: true);
         return aside;
     }
+
+    /// <summary>
+    /// Moves a folder found where a file should be out of the way, under the name
+    /// <see cref="SetAside"/> would give the file, and returns that name.
+    /// </summary>
+    public static string SetAsideFolder(string path, string reason)
+    {
+        var aside = AsideName(path, reason);
+        Directory.Move(path, aside);
+        return aside;
+    }
+
+    private static string AsideName(string path, string reason) => $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
 }
