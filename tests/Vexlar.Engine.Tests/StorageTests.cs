@@ -115,6 +115,7 @@ public class StorageTests
     public void Repeating_failures_wait_longer_each_time_and_speak_again_only_when_the_error_changes()
     {
         using var f = new EngineFixture();
+        f.LogCapture.Clear();
         var gate = new RepeatingFailure("Thing failed", firstDelay: 1, maxDelay: 8);
         double now = 0;
         var delays = new List<double>();

@@ -9,19 +9,25 @@ public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IP
 
 /// <summary>
 /// Facts about the device and the process: the data folder, a device id generated once per data
-/// folder, the system language, the platform, the version, the target frame rate, focus, quit
-/// and opening links.
+/// folder (kept by <see cref="DeviceIdFiles"/>), the system language, the platform, the version,
+/// the target frame rate, focus, quit and opening links.
 /// </summary>
 public sealed class PlatformInfo
 {
-    private const string DeviceIdFile = "device-id";
-
     public PlatformInfo(string dataDirectory, bool headless)
     {
         DataDirectory = Path.GetFullPath(dataDirectory);
         Headless = headless;
-        Directory.CreateDirectory(DataDirectory);
-        DeviceId = LoadOrCreateDeviceId(Path.Combine(DataDirectory, DeviceIdFile));
+        try
+        {
+            Directory.CreateDirectory(DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Everything kept in the folder then lives in memory only; each store says so itself.
+            Log.Error("Data folder " + DataDirectory + " cannot be created: " + e.Message);
+        }
+        DeviceId = DeviceIdFiles.LoadOrCreate(DataDirectory);
         Platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
@@ -87,26 +93,6 @@ public sealed class PlatformInfo
             Log.Warning("Could not open link " + uri.AbsoluteUri + ": " + e.Message);
             return false;
         }
-    }
-
-    private static string LoadOrCreateDeviceId(string file)
-    {
-        try
-        {
-            if (File.Exists(file))
-            {
-                var id = File.ReadAllText(file).Trim();
-                if (id.Length >= 16 && id.All(char.IsAsciiHexDigit)) return id;
-                Log.Warning("Device id file was damaged; a new id is made");
-            }
-        }
-        catch (IOException e)
-        {
-            Log.Warning("Device id file unreadable: " + e.Message);
-        }
-        var fresh = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
-        AtomicFile.WriteAllText(file, fresh);
-        return fresh;
     }
 
     private static string DetectLanguage()

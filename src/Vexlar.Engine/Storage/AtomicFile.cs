@@ -23,12 +23,24 @@ public static class AtomicFile
     /// <remarks>A folder standing where the file should be is moved aside the same way.</remarks>
     public static string SetAside(string path, string reason)
     {
-        var aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
-        // Two damaged files within the same millisecond must not overwrite each other's evidence.
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";
+        var aside = AsideName(path, reason);
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>
+    /// Moves a folder found where a file should be out of the way, under the name
+    /// <see cref="SetAside"/> would give the file, and returns that name.
+    /// </summary>
+    public static string SetAsideFolder(string path, string reason) => SetAside(path, reason);
+
+    // Two damaged files within the same millisecond must not overwrite each other's evidence.
+    private static string AsideName(string path, string reason)
+    {
+        var aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.{reason}-{DateTime.UtcNow:yyyyMMddHHmmssfff}-{n}";
         return aside;
     }
 }

@@ -55,6 +55,28 @@ public sealed class EmbeddedBackendAccountTests : IDisposable
     }
 
     [Theory]
+    [InlineData(EmbeddedBackend.MaxCustomIdLength, true)]
+    [InlineData(EmbeddedBackend.MaxCustomIdLength + 1, false)]
+    [InlineData(50 << 20, false)]
+    public void CustomIdsLongerThanTheCapAreRefusedWithoutAnAccount(int length, bool accepted)
+    {
+        var customId = new string('a', length);
+        long storeSize() => new[] { "", "-wal" }.Sum(s => File.Exists(f.DatabasePath + s) ? new FileInfo(f.DatabasePath + s).Length : 0);
+        var before = storeSize();
+
+        var answer = f.Call<LoginResult>((ok, fail) => f.Backend.LoginWithCustomId(customId, true, ok, fail));
+
+        if (accepted)
+        {
+            Assert.True(answer.Ok().NewlyCreated);
+            return;
+        }
+        Assert.Equal("custom id is longer than 100 characters", answer.Failed().ErrorMessage);
+        Assert.False(f.Backend.IsClientLoggedIn());
+        Assert.Equal(before, storeSize());
+    }
+
+    [Theory]
     [InlineData("Bob", "Bob")]
     [InlineData("  Vexlar Hero  ", "Vexlar Hero")]
     [InlineData("Player#1234567", "Player#1234567")]

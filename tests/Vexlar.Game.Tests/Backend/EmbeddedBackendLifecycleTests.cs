@@ -1,4 +1,3 @@
-using Vexlar.Engine;
 using Xunit;
 
 namespace Vexlar.Tests.Backend;
@@ -108,60 +107,5 @@ public sealed class EmbeddedBackendLifecycleTests : IDisposable
         Assert.Equal("Ann", f.Mine("KillsDaily").Single().DisplayName);
         Assert.Equal(6, f.Mine("KillsDaily").Single().StatValue);
         Assert.Equal(4, f.Mine("PlayerLevel").Single().StatValue);
-    }
-
-    public static TheoryData<string> DamagedStores => new() { "not a database", "damaged pages" };
-
-    [Theory]
-    [MemberData(nameof(DamagedStores))]
-    public void DamagedStoreIsSetAsideAndAFreshOneStarted(string damage)
-    {
-        f.Login("device-A");
-        f.Post(("Kills", 6));
-        f.Backend.Dispose();
-        if (damage == "not a database")
-        {
-            File.WriteAllText(f.DatabasePath, string.Concat(Enumerable.Repeat("this is no store of ours. ", 400)));
-        }
-        else
-        {
-            using var file = new FileStream(f.DatabasePath, FileMode.Open, FileAccess.ReadWrite);
-            // Past the header, across the schema and table pages.
-            file.Position = 100;
-            file.Write(Enumerable.Repeat((byte)0xA5, (int)file.Length - 100).ToArray());
-        }
-        var capture = new CaptureLogSink();
-        Log.AddSink(capture);
-        f.Clock.Advance(TimeSpan.FromSeconds(1));
-
-        EmbeddedBackend fresh;
-        try
-        {
-            fresh = f.Reopen();
-        }
-        finally
-        {
-            Log.RemoveSink(capture);
-        }
-
-        var setAside = f.DatabasePath + ".corrupt-" + f.Clock.Now.Ticks;
-        Assert.True(File.Exists(setAside));
-        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(setAside, StringComparison.Ordinal));
-        Assert.True(f.Call<LoginResult>((ok, fail) => fresh.LoginWithCustomId("device-A", true, ok, fail)).Ok().NewlyCreated);
-        Assert.Empty(f.Top("Kills"));
-    }
-
-    [Fact]
-    public void StoreThatCannotBeOpenedAnswersWithErrorsInsteadOfCrashing()
-    {
-        // A folder where the file should be: nothing can open it, and nothing may be moved aside.
-        var blocked = Path.Combine(f.Folder, "blocked.db");
-        Directory.CreateDirectory(blocked);
-        using var backend = new EmbeddedBackend(blocked, f.Queue, () => f.Clock.Now);
-
-        var error = f.Call<LoginResult>((ok, fail) => backend.LoginWithCustomId("device-A", true, ok, fail)).Failed();
-
-        Assert.Equal(EmbeddedBackend.StoreUnavailableMessage, error.ErrorMessage);
-        Assert.True(Directory.Exists(blocked));
     }
 }

@@ -20,6 +20,12 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     /// <summary>Shortest and longest display name accepted, counted after trimming.</summary>
     public const int MinDisplayNameLength = 3, MaxDisplayNameLength = 25;
 
+    /// <summary>
+    /// Longest custom id accepted, in characters. The game's device ids are 16 to 64; the cap
+    /// keeps any caller from growing the store with ids of megabytes.
+    /// </summary>
+    public const int MaxCustomIdLength = 100;
+
     /// <summary>Country given to a new account when the system names no usable region.</summary>
     public const string FallbackCountryCode = "US";
 
@@ -63,6 +69,8 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         run(nameof(LoginWithCustomId), needsLogin: false, onSuccess, onError, (db, _) =>
         {
             if (string.IsNullOrWhiteSpace(customId)) return Answer<LoginResult>.Fail("custom id is empty");
+            if (customId.Length > MaxCustomIdLength)
+                return Answer<LoginResult>.Fail($"custom id is longer than {MaxCustomIdLength} characters");
 
             var clock = now();
             bool created = false;
@@ -293,7 +301,10 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
                 {
                     answer = work(store, me ?? "");
                 }
-                catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException or OverflowException)
+                // A damaged file can fail any query, or hand back a value out of range (ticks
+                // beyond the calendar, a number too large): each becomes this call's error.
+                catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException
+                    or OverflowException or ArgumentException or FormatException)
                 {
                     Log.Error("Backend store failed in " + operation + " (" + databasePath + "): " + e.Message);
                     answer = Answer<T>.Fail("backend store failed: " + e.Message);

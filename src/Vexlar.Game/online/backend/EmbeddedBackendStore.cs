@@ -21,7 +21,9 @@ internal sealed class EmbeddedBackendStore : IDisposable
 {
     private const int SchemaVersion = 1;
 
-    // Primary result codes of SQLite that mean the file is not a usable database.
+    // Primary result codes of SQLite: a statement that cannot run (a missing table or column),
+    // and the two that mean the file is not a usable database.
+    private const int SqliteError = 1;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -36,8 +38,10 @@ internal sealed class EmbeddedBackendStore : IDisposable
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating it when absent. A damaged file is
     /// logged, renamed to "&lt;file&gt;.corrupt-&lt;utc ticks&gt;" and replaced by a fresh store, because
-    /// losing the local backend is better than a game that cannot start. Returns null (after
-    /// logging) only when the file cannot be opened at all, e.g. a folder without write access.
+    /// losing the local backend is better than a game that cannot start, and the renamed file
+    /// still holds whatever could be saved from it. Returns null (after logging one line) when the
+    /// store is left as it is and the game runs without it; the login then fails and the game goes
+    /// on offline with the device copy of the profile, which loses nothing.
     /// </summary>
     public static EmbeddedBackendStore? Open(string path, DateTime utcNow)
     {
@@ -45,10 +49,22 @@ internal sealed class EmbeddedBackendStore : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // A folder in the file's place is not a store we made and may hold anything of the
+            // player's, so it is neither moved nor deleted.
+            if (Directory.Exists(path))
+            {
+                Log.Error("Backend store " + path + " is a folder, not a file; it is left as it is and the game runs without the backend");
+                return null;
+            }
+            if (!setAsideJunkJournals(path, utcNow)) return null;
+            // An empty file holds nothing to keep (SQLite leaves one when stopped before its first
+            // write), so the fresh store is made in it instead of setting aside a file of nothing.
+            if (File.Exists(path) && new FileInfo(path).Length == 0)
+                Log.Warning("Backend store " + path + " was empty; a fresh store is made in it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Backend store folder cannot be created for " + path + ": " + e.Message);
+            Log.Error("Backend store " + path + " cannot be reached: " + e.Message + "; the game runs without the backend");
             return null;
         }
 
@@ -65,11 +81,16 @@ internal sealed class EmbeddedBackendStore : IDisposable
                 }.ToString());
                 opened.Open();
                 var store = new EmbeddedBackendStore(opened);
-                var problem = store.prepare();
-                if (problem == null) return store;
+                var unusable = store.prepare();
+                if (unusable == null) return store;
                 opened.Dispose();
                 opened = null;
-                if (attempt == 0 && setAside(path, utcNow, problem)) continue;
+                if (unusable.LeaveInPlace)
+                {
+                    Log.Error("Backend store " + path + " " + unusable.Problem + "; it is left as it is and the game runs without the backend");
+                    return null;
+                }
+                if (attempt == 0 && setAside(path, utcNow, unusable.Problem)) continue;
                 return null;
             }
             catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
@@ -79,34 +100,55 @@ internal sealed class EmbeddedBackendStore : IDisposable
                 if (attempt == 0 && setAside(path, utcNow, e.Message)) continue;
                 return null;
             }
-            catch (SqliteException e)
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
+                // A file SQLite cannot open (no read access, held by another process) may well be a
+                // good store: it is not moved, so the account comes back once it can be read again.
                 opened?.Dispose();
-                Log.Error("Backend store cannot be opened at " + path + ": " + e.Message);
+                Log.Error("Backend store cannot be opened at " + path + ": " + e.Message + "; the game runs without the backend");
                 return null;
             }
         }
         return null;
     }
 
+    /// <summary>Why a file cannot serve as the store, and whether it must stay where it is.</summary>
+    private sealed record Unusable(string Problem, bool LeaveInPlace = false);
+
     /// <summary>Checks the file and brings its tables up to date; returns what is wrong, or null.</summary>
-    private string? prepare()
+    private Unusable? prepare()
     {
-        // Reading the journal mode is the first thing that touches the file's header, so a file
-        // that is not a database fails here rather than halfway through the schema.
+        // Everything up to a usable schema only reads the file or runs in a transaction that is
+        // rolled back, so a file that is turned down is set aside exactly as it was found. The
+        // integrity check is the first read of the header: a file that is not a database fails
+        // here rather than halfway through the schema.
+        var check = scalar("PRAGMA quick_check;") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal)) return new("failed its integrity check: " + check);
+
+        var version = Convert.ToInt32(scalar("PRAGMA user_version;"));
+        try
+        {
+            if (version < SchemaVersion) migrate();
+            else checkTables();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteError)
+        {
+            // A store of a later version of the game is kept for that version to read again.
+            return version > SchemaVersion
+                ? new("was made by a later version of the game and has tables this one cannot read (" + e.Message + ")", LeaveInPlace: true)
+                : new("has tables that are not those of the backend store (" + e.Message + ")");
+        }
+
         var mode = scalar("PRAGMA journal_mode=WAL;") as string;
         if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             Log.Warning("Backend store runs without write-ahead log (journal mode " + mode + ")");
-
-        var check = scalar("PRAGMA quick_check;") as string;
-        if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "integrity check failed: " + check;
-
         execute("PRAGMA synchronous=NORMAL;");
         execute("PRAGMA foreign_keys=ON;");
+        return null;
+    }
 
-        var version = Convert.ToInt32(scalar("PRAGMA user_version;"));
-        if (version >= SchemaVersion) return null;
-
+    private void migrate()
+    {
         inTransaction(() =>
         {
             execute("""
@@ -138,28 +180,86 @@ internal sealed class EmbeddedBackendStore : IDisposable
                 """);
             // PRAGMA takes no parameters; the version is our own constant.
             execute("PRAGMA user_version=" + SchemaVersion + ";");
+            // In the same transaction: a database of another shape is rolled back to how it was found.
+            checkTables();
         });
-        return null;
     }
+
+    /// <summary>
+    /// Fails (with SQLite's "no such table" or "no such column") for some other database whose
+    /// tables are named as ours, so that shows in one line at start rather than on every query.
+    /// </summary>
+    private void checkTables() => execute("""
+        SELECT id, custom_id, display_name, country_code, created_ticks, last_login_ticks FROM players LIMIT 0;
+        SELECT player_id, key, value, updated_ticks FROM user_data LIMIT 0;
+        SELECT player_id, name, value, period, updated_ticks FROM statistics LIMIT 0;
+        """);
 
     private static bool setAside(string path, DateTime utcNow, string problem)
     {
-        var target = path + ".corrupt-" + utcNow.Ticks;
-        for (int n = 1; File.Exists(target); n++) target = path + ".corrupt-" + utcNow.Ticks + "-" + n;
-        Log.Error("Backend store " + path + " is damaged (" + problem + "); moved to " + target + " and starting a fresh store");
+        var target = asideName(path, utcNow);
         try
         {
             File.Move(path, target);
             // A journal left beside the damaged file must not be replayed into the fresh one.
             foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
                 if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Backend store " + path + " cannot be moved aside: " + e.Message);
+            Log.Error("Backend store " + path + " is damaged (" + problem + ") and cannot be moved aside (" + e.Message + "); the game runs without the backend");
             return false;
         }
+        Log.Error("Backend store " + path + " is damaged (" + problem + "); moved to " + target + " and starting a fresh store");
+        return true;
+    }
+
+    private static string asideName(string path, DateTime utcNow)
+    {
+        var target = path + ".corrupt-" + utcNow.Ticks;
+        for (int n = 1; File.Exists(target); n++) target = path + ".corrupt-" + utcNow.Ticks + "-" + n;
+        return target;
+    }
+
+    // The first bytes of a write-ahead log (either byte order of its checksums) and of a rollback journal.
+    private static readonly byte[][] walMagics = [[0x37, 0x7F, 0x06, 0x82], [0x37, 0x7F, 0x06, 0x83]];
+    private static readonly byte[] journalMagic = [0xD9, 0xD5, 0x05, 0xF9, 0x20, 0xA1, 0x63, 0xD7];
+
+    private static bool isSqlitesOwn(string suffix, ReadOnlySpan<byte> head) => suffix == "-wal"
+        ? head.IsEmpty || head.StartsWith(walMagics[0]) || head.StartsWith(walMagics[1])
+        // A journal whose first byte is zero has been finished with, as SQLite itself leaves it.
+        : head.IsEmpty || head[0] == 0 || head.StartsWith(journalMagic);
+
+    /// <summary>
+    /// Moves aside a "-wal" or "-journal" beside the store that does not begin as SQLite's own
+    /// do. SQLite would throw such a file away without a word (overwrite the log, delete the
+    /// journal); it holds nothing SQLite could replay, so the store itself is kept. False (logged)
+    /// when the file cannot be moved, and the store is then left alone too.
+    /// </summary>
+    private static bool setAsideJunkJournals(string path, DateTime utcNow)
+    {
+        foreach (var suffix in new[] { "-wal", "-journal" })
+        {
+            var journal = path + suffix;
+            if (!File.Exists(journal)) continue;
+            var head = new byte[journalMagic.Length];
+            int read;
+            using (var stream = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+                read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (isSqlitesOwn(suffix, head.AsSpan(0, read))) continue;
+            var target = asideName(journal, utcNow);
+            try
+            {
+                File.Move(journal, target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Backend store journal " + journal + " is not SQLite's and cannot be moved aside (" + e.Message + "); the game runs without the backend");
+                return false;
+            }
+            Log.Warning("Backend store journal " + journal + " is not SQLite's; moved to " + target + ", the store itself is kept");
+        }
+        return true;
     }
 
     public void Dispose()
@@ -338,16 +438,19 @@ internal sealed class EmbeddedBackendStore : IDisposable
 
     private void inTransaction(Action work)
     {
-        transaction = connection.BeginTransaction();
+        var open = connection.BeginTransaction();
+        transaction = open;
         try
         {
             work();
-            transaction.Commit();
+            open.Commit();
         }
         finally
         {
-            transaction.Dispose();
+            // Cleared first: a rollback that fails on a damaged file must not leave every later
+            // command bound to a dead transaction.
             transaction = null;
+            open.Dispose();
         }
     }
 
