@@ -60,5 +60,5 @@ internal static class AppRun
             ? "vexlar: " + fatal.Message
             : $"vexlar: {fatal.Message} (details in {LogPath(appOptions)})";
 
-    private static string LogPath(AppOptions appOptions) => Path.Combine(appOptions.DataDirectory, "log.txt");
+    private static string LogPath(AppOptions appOptions) => DataFolder.PathOf(appOptions.DataDirectory, DataFolder.Log);
 }

@@ -28,7 +28,7 @@ public sealed class Runtime
         Options = options;
         current = this;
         Platform = new PlatformInfo(options.DataDirectory, options.Headless);
-        Prefs = new PreferenceStore(Path.Combine(Platform.DataDirectory, "prefs.json"), () => Time.RealtimeSinceStartup);
+        Prefs = new PreferenceStore(DataFolder.PathOf(Platform.DataDirectory, DataFolder.Preferences), () => Time.RealtimeSinceStartup);
         Resources = new Resources(options.ContentRoot);
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this);

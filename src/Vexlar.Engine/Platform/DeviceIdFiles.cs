@@ -11,8 +11,8 @@ namespace Vexlar.Engine;
 /// </summary>
 internal static class DeviceIdFiles
 {
-    public const string FileName = "device-id";
-    public const string BackupSuffix = ".bak";
+    public const string FileName = DataFolder.DeviceId;
+    public const string BackupSuffix = DataFolder.BackupSuffix;
 
     /// <summary>Reason in the name of a damaged file that was moved aside.</summary>
     public const string UnreadableReason = "unreadable";

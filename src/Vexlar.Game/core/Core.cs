@@ -12,38 +12,41 @@ public delegate void OnSceneLoaded();
 /// </summary>
 public sealed partial class Core : Component
 {
-    public static bool FirstLaunch;
-    public static Core Instance = null!;
-    public static ScenesLoader Loader = null!;
-    public static UICore UI = null!;
-    public static AuthManager Auth = null!;
-    public static PUNConnection Connection = null!;
-    public static AudioManager Audio = null!;
-    public static LeaderboardsManager Leaderboards = null!;
-    public static QuestsManager Quests = null!;
-    public static TimeManager Time = null!;
-    public static ApplovinManager Ads = null!;
-    public static FyberManager Fyber = null!;
-    public static LobbyAutoActions LobbyAutoActions = null!;
-    public static Localization Localization = null!;
-    public static AchManager Achivements = null!;
-    public static PeriodicAds PeriodicAds = null!;
-    public static IVibrator Vibrator = null!;
-    public static Analytics Analytics = null!;
-    public static AppsFlyerManager AppsFlyer = null!;
-    public static EnergyManager EnergyManager = null!;
-    public static MinerManager MinerManager = null!;
-    public static PlayerData Player = new();
-    public static GameData GameData = null!;
-    public static WeaponsData WeaponsData = null!;
-    public static GameSettings GameSettings = null!;
-    public static LocalSettings LocalSettings = null!;
-    public static EquipmentData Equipment = null!;
-    public static bool connectedPlayfab;
-    public static bool IsLastRequestedGameOnline;
+    // The application's state lives in one object, so a fresh run is one new object away.
+    private static CoreState state = new();
+
+    public static bool FirstLaunch { get => state.FirstLaunch; set => state.FirstLaunch = value; }
+    public static Core Instance { get => state.Instance; set => state.Instance = value; }
+    public static ScenesLoader Loader { get => state.Loader; set => state.Loader = value; }
+    public static UICore UI { get => state.UI; set => state.UI = value; }
+    public static AuthManager Auth { get => state.Auth; set => state.Auth = value; }
+    public static PUNConnection Connection { get => state.Connection; set => state.Connection = value; }
+    public static AudioManager Audio { get => state.Audio; set => state.Audio = value; }
+    public static LeaderboardsManager Leaderboards { get => state.Leaderboards; set => state.Leaderboards = value; }
+    public static QuestsManager Quests { get => state.Quests; set => state.Quests = value; }
+    public static TimeManager Time { get => state.Time; set => state.Time = value; }
+    public static ApplovinManager Ads { get => state.Ads; set => state.Ads = value; }
+    public static FyberManager Fyber { get => state.Fyber; set => state.Fyber = value; }
+    public static LobbyAutoActions LobbyAutoActions { get => state.LobbyAutoActions; set => state.LobbyAutoActions = value; }
+    public static Localization Localization { get => state.Localization; set => state.Localization = value; }
+    public static AchManager Achivements { get => state.Achivements; set => state.Achivements = value; }
+    public static PeriodicAds PeriodicAds { get => state.PeriodicAds; set => state.PeriodicAds = value; }
+    public static IVibrator Vibrator { get => state.Vibrator; set => state.Vibrator = value; }
+    public static Analytics Analytics { get => state.Analytics; set => state.Analytics = value; }
+    public static AppsFlyerManager AppsFlyer { get => state.AppsFlyer; set => state.AppsFlyer = value; }
+    public static EnergyManager EnergyManager { get => state.EnergyManager; set => state.EnergyManager = value; }
+    public static MinerManager MinerManager { get => state.MinerManager; set => state.MinerManager = value; }
+    public static PlayerData Player { get => state.Player; set => state.Player = value; }
+    public static GameData GameData { get => state.GameData; set => state.GameData = value; }
+    public static WeaponsData WeaponsData { get => state.WeaponsData; set => state.WeaponsData = value; }
+    public static GameSettings GameSettings { get => state.GameSettings; set => state.GameSettings = value; }
+    public static LocalSettings LocalSettings { get => state.LocalSettings; set => state.LocalSettings = value; }
+    public static EquipmentData Equipment { get => state.Equipment; set => state.Equipment = value; }
+    public static bool connectedPlayfab { get => state.connectedPlayfab; set => state.connectedPlayfab = value; }
+    public static bool IsLastRequestedGameOnline { get => state.IsLastRequestedGameOnline; set => state.IsLastRequestedGameOnline = value; }
 
     /// <summary>The match to go straight into once start-up has reached the lobby.</summary>
-    public static StartMatchRequest? StartMatch;
+    public static StartMatchRequest? StartMatch { get => state.StartMatch; set => state.StartMatch = value; }
 
     /// <summary>Object pools by template name.</summary>
     public readonly Dictionary<string, PoolController> pools = new();
@@ -501,37 +504,5 @@ public sealed partial class Core : Component
     /// <summary>True once logged in to the backend and the time service is ready.</summary>
     public static bool Connected => connectedPlayfab && Time != null && Time.Initialized;
 
-    internal static void ResetStatics()
-    {
-        FirstLaunch = false;
-        StartMatch = null;
-        Instance = null!;
-        Loader = null!;
-        UI = null!;
-        Auth = null!;
-        Connection = null!;
-        Audio = null!;
-        Leaderboards = null!;
-        Quests = null!;
-        Time = null!;
-        Ads = null!;
-        Fyber = null!;
-        LobbyAutoActions = null!;
-        Localization = null!;
-        Achivements = null!;
-        PeriodicAds = null!;
-        Vibrator = null!;
-        Analytics = null!;
-        AppsFlyer = null!;
-        EnergyManager = null!;
-        MinerManager = null!;
-        Player = new PlayerData();
-        GameData = null!;
-        WeaponsData = null!;
-        GameSettings = null!;
-        LocalSettings = null!;
-        Equipment = null!;
-        connectedPlayfab = false;
-        IsLastRequestedGameOnline = false;
-    }
+    internal static void ResetStatics() => state = new CoreState();
 }

@@ -31,7 +31,7 @@ public static class GameScenes
         scenes.Register(Lobby, BuildLobby);
         scenes.Register(Reset, BuildReset);
         scenes.Register(Core.StartupErrorScene, _ => ContentErrorScreen.BuildStartupError(
-            runtime.Fatal?.Message, Path.Combine(runtime.Platform.DataDirectory, "log.txt")));
+            runtime.Fatal?.Message, DataFolder.PathOf(runtime.Platform.DataDirectory, DataFolder.Log)));
         foreach (var level in GameSceneNames(options.ContentRoot)) scenes.Register(level, MapSceneBuilder.For(level));
     }
 

@@ -8,12 +8,12 @@ namespace Vexlar;
 /// </summary>
 public static class ProfileFiles
 {
-    public const string FileName = "debug_symbols";
+    public const string FileName = DataFolder.Profile;
 
     /// <summary>Suffix of the previous good copy, kept so a damaged file costs at most the last save.</summary>
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = DataFolder.BackupSuffix;
 
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = DataFolder.TempSuffix;
 
     /// <summary>A profile file larger than this is not one of ours: real ones take a few kilobytes.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;

@@ -26,7 +26,7 @@ public sealed class VexlarApp : IDisposable
         StaticState.ResetAll();
         Core.StartMatch = options.StartMatch;
         Directory.CreateDirectory(options.DataDirectory);
-        Log.AddSink(new FileLogSink(Path.Combine(options.DataDirectory, "log.txt")));
+        Log.AddSink(new FileLogSink(DataFolder.PathOf(options.DataDirectory, DataFolder.Log)));
         if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));
         foreach (var sink in options.LogSinks) Log.AddSink(sink);
         var runtime = new Runtime(new RuntimeOptions
@@ -37,7 +37,7 @@ public sealed class VexlarApp : IDisposable
             Seed = options.Seed,
         });
         var app = new VexlarApp(options, runtime);
-        var backend = new EmbeddedBackend(Path.Combine(runtime.Platform.DataDirectory, "backend.db"), runtime.MainLoop)
+        var backend = new EmbeddedBackend(DataFolder.PathOf(runtime.Platform.DataDirectory, DataFolder.BackendStore), runtime.MainLoop)
         {
             Reachable = !options.Offline,
         };
