@@ -9,9 +9,11 @@ namespace Vexlar;
 /// through <see cref="CallOnChanged"/>, which counts it in the version and remembers which part
 /// changed, so the upload sends only what is new. The device copy is an enciphered file written
 /// and read by background workers; the legacy members are only read from old data and moved
-/// into the current layout by the migrations, after which they are null.
+/// into the current layout by the migrations, after which they are null. This file holds the
+/// stored forms and the change machinery; the operations through which the game changes the
+/// profile live beside it (money, heroes, experience, arenas) with the hooks they report through.
 /// </summary>
-public sealed class PlayerData
+public sealed partial class PlayerData
 {
     /// <summary>Preference key of the change list.</summary>
     public const string ChangedFieldsKey = "changedFields";
@@ -84,8 +86,8 @@ public sealed class PlayerData
         set => NewBalance.v = value;
     }
 
-    /// <summary>Catalogue id of the worn weapon; <see cref="DefaultWeaponId"/> when none is worn.</summary>
-    public int CurrentWeapon => Equipment?.GetItemByInstanceId(Equipment.wep)?.c ?? DefaultWeaponId;
+    /// <summary>Catalogue id of the worn weapon; <see cref="DefaultWeaponId"/> when the weapon slot wears no weapon.</summary>
+    public int CurrentWeapon => Equipment?.wornEntry(Equipment.wep, PlayerEquipmentItemType.w)?.c ?? DefaultWeaponId;
 
     // --- defaults and initialisation ------------------------------------------------------
 
@@ -383,7 +385,4 @@ public sealed class PlayerData
         s.g = Stats.GamesPlayed;
         Stats = null;
     }
-
-    /// <summary>Opens the next league once every arena of the current one is completed; arrives with the profile operations.</summary>
-    public void CheckLeagueComplete() { }
 }

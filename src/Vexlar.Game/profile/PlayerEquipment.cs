@@ -56,14 +56,44 @@ public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDese
         if (removed > 0) Log.Error($"Equipment: {removed} damaged item entries removed");
     }
 
-    /// <summary>Adds the item under the next instance id (written into the item).</summary>
+    /// <summary>
+    /// Adds the item under the next instance id (written into the item). The id is always new:
+    /// a counter that lags behind the stored entries (an old or damaged copy) is moved past them,
+    /// so no two entries ever share an instance.
+    /// </summary>
     public void AddItem(PlayerEquipmentItem item)
     {
-        item.i = nextiid + 1;
-        nextiid += 1;
+        if (item == null)
+        {
+            Log.Error("Equipment: no item to add");
+            return;
+        }
+        if (!Enum.IsDefined(item.t))
+        {
+            Log.Error($"Equipment: an item of unknown kind {(int)item.t} is not added");
+            return;
+        }
         itemsData ??= [];
+        int highest = nextiid;
+        foreach (var entry in itemsData) highest = Math.Max(highest, entry[0]);
+        if (highest != nextiid) Log.Warning($"Equipment: the instance counter {nextiid} was behind the items; it goes on from {highest}");
+        nextiid = highest + 1;
+        item.i = nextiid;
         itemsData.Add([item.i, item.c, (int)item.t, item.p]);
         profile.CallOnChanged(PlayerDataField.Equip);
+    }
+
+    /// <summary>Adds a new item of that catalogue record (kind and id, no points) and returns it; null for no record.</summary>
+    public PlayerEquipmentItem? AddItem(EquipItemData data)
+    {
+        if (data == null)
+        {
+            Log.Error("Equipment: no catalogue item to add");
+            return null;
+        }
+        var item = new PlayerEquipmentItem { t = data.type, c = data.id, p = 0 };
+        AddItem(item);
+        return item;
     }
 
     /// <summary>Adds a new weapon item and returns it with its instance id.</summary>
@@ -72,6 +102,35 @@ public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDese
         var item = new PlayerEquipmentItem { t = PlayerEquipmentItemType.w, c = wid };
         AddItem(item);
         return item;
+    }
+
+    /// <summary>
+    /// Removes the entry of that instance. Slots that wore it are emptied, so nothing keeps naming
+    /// an item that is gone; the start-up check fills the weapon and armour slots again. An item
+    /// the inventory doesn't hold is ignored (logged).
+    /// </summary>
+    public void RemoveItem(PlayerEquipmentItem item)
+    {
+        if (item == null)
+        {
+            Log.Error("Equipment: no item to remove");
+            return;
+        }
+        int index = GetItemIndex(item.i);
+        if (index < 0)
+        {
+            Log.Error($"Equipment: item {item.i} is not in the inventory; nothing is removed");
+            return;
+        }
+        itemsData!.RemoveAt(index);
+        if (GetItemIndex(item.i) < 0)
+        {
+            if (wep == item.i) wep = 0;
+            if (arm == item.i) arm = 0;
+            if (r1 == item.i) r1 = 0;
+            if (r2 == item.i) r2 = 0;
+        }
+        profile.CallOnChanged(PlayerDataField.Equip);
     }
 
     /// <summary>Position of the entry with that instance id, −1 if none.</summary>
@@ -93,6 +152,150 @@ public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDese
     }
 
     public PlayerEquipmentItem? GetItem(int iid) => GetItemByInstanceId(iid);
+
+    /// <summary>Fills <paramref name="outItem"/> (a new item when null) from entry <paramref name="i"/>; null when there is no such entry.</summary>
+    public PlayerEquipmentItem? GetItemByIndex(int i, PlayerEquipmentItem? outItem)
+    {
+        if (itemsData == null || i < 0 || i >= itemsData.Count) return null;
+        var entry = itemsData[i];
+        outItem ??= new PlayerEquipmentItem();
+        outItem.i = entry[0];
+        outItem.c = entry[1];
+        outItem.t = (PlayerEquipmentItemType)entry[2];
+        outItem.p = entry[3];
+        return outItem;
+    }
+
+    /// <summary>
+    /// Wears the item. A weapon or an armour takes its slot. A ring takes an empty ring slot
+    /// (ring 1 first); with both worn it replaces the one of lower quality, ring 1 on a tie. A ring
+    /// slot whose ring is gone, unknown to the catalogue or the same instance as the other slot
+    /// counts as empty. A ring already worn stays where it is. The kind is the stored entry's; an
+    /// item the inventory doesn't hold is ignored (logged).
+    /// </summary>
+    public void EquipItem(PlayerEquipmentItem item)
+    {
+        if (item == null)
+        {
+            Log.Error("Equipment: no item to equip");
+            return;
+        }
+        var stored = item.i == 0 ? null : GetItemByInstanceId(item.i);
+        if (stored == null)
+        {
+            Log.Error($"Equipment: item {item.i} is not in the inventory; nothing is equipped");
+            return;
+        }
+        switch (stored.t)
+        {
+            case PlayerEquipmentItemType.w:
+                if (wep == stored.i) return;
+                wep = stored.i;
+                break;
+            case PlayerEquipmentItemType.a:
+                if (arm == stored.i) return;
+                arm = stored.i;
+                break;
+            case PlayerEquipmentItemType.r:
+                if (r1 == stored.i || r2 == stored.i) return;
+                var ring1 = usableWorn(Slot.Ring1);
+                var ring2 = usableWorn(Slot.Ring2);
+                if (ring2 != null && ring1 != null && ring2.i == ring1.i) ring2 = null;
+                if (ring1 == null) r1 = stored.i;
+                else if (ring2 == null) r2 = stored.i;
+                else if (ring2.GetQuality() < ring1.GetQuality()) r2 = stored.i;
+                else r1 = stored.i;
+                break;
+            default:
+                Log.Error($"Equipment: item {stored.i} is of unknown kind {(int)stored.t}; nothing is equipped");
+                return;
+        }
+        profile.CallOnChanged(PlayerDataField.Equip);
+    }
+
+    /// <summary>Swaps the places of two entries in the list; false (logged) when either is not held.</summary>
+    public bool SwapItems(PlayerEquipmentItem item1, PlayerEquipmentItem item2)
+    {
+        if (itemsData == null || item1 == null || item2 == null)
+        {
+            Log.Error("Equipment: nothing to swap");
+            return false;
+        }
+        int a = GetItemIndex(item1.i), b = GetItemIndex(item2.i);
+        if (a < 0 || b < 0)
+        {
+            Log.Error($"Equipment: item {(a < 0 ? item1.i : item2.i)} is not in the inventory; nothing is swapped");
+            return false;
+        }
+        if (a == b) return true;
+        (itemsData[a], itemsData[b]) = (itemsData[b], itemsData[a]);
+        profile.CallOnChanged(PlayerDataField.Equip);
+        return true;
+    }
+
+    /// <summary>Adds upgrade points to the entry of that instance; false (logged) for an item not held or a negative amount.</summary>
+    public bool AddItemUpgradePoints(int itemId, int points)
+    {
+        if (points < 0)
+        {
+            Log.Error($"Equipment: {points} upgrade points for item {itemId} are refused; points are never taken away");
+            return false;
+        }
+        int index = GetItemIndex(itemId);
+        if (index < 0)
+        {
+            Log.Error($"Equipment: item {itemId} is not in the inventory; no upgrade points are added");
+            return false;
+        }
+        var entry = itemsData![index];
+        entry[3] = (int)Math.Min((long)entry[3] + points, int.MaxValue);
+        profile.CallOnChanged(PlayerDataField.Equip);
+        return true;
+    }
+
+    /// <summary>The bonus of the worn items with a fighter's own values where they give nothing (<see cref="GetStats(StatsContainer)"/>).</summary>
+    public StatsContainer GetStats() => GetStats(EquipmentStats.FighterBase());
+
+    /// <summary>
+    /// The summed bonus of the worn items, armour, weapon, ring 1, ring 2 in that order, each
+    /// scaled to its own level. A slot that is empty, names an item that is gone, an item of
+    /// another kind or one the catalogue lacks adds nothing, and one instance counts once however
+    /// many slots name it. Damage, health, throws per second or speed that come out at 0 or below
+    /// take the value of <paramref name="baseValues"/>, so a broken slot never leaves a fighter
+    /// without health or speed. Each such problem is logged once for this inventory.
+    /// </summary>
+    public StatsContainer GetStats(StatsContainer baseValues)
+    {
+        var total = new StatsContainer { perks = [] };
+        var counted = new HashSet<int>();
+        foreach (var slot in statsOrder)
+        {
+            var item = worn(slot);
+            if (item == null) continue;
+            if (!counted.Add(item.i))
+            {
+                reportOnce($"Equipment: {nameOf(slot)} names item {item.i}, which another slot already wears; it counts once");
+                continue;
+            }
+            if (!item.isInCatalogue())
+            {
+                reportOnce($"Equipment: {nameOf(slot)} wears item {item.i}, {kindName(item.t)} {item.c}, which the catalogue lacks; it gives nothing");
+                continue;
+            }
+            EquipmentStats.Add(total, item.GetStats());
+        }
+        if (total.damage <= 0) total.damage = keepBase("damage", baseValues.damage);
+        if (total.health <= 0) total.health = keepBase("health", baseValues.health);
+        if (total.shotsPerSecond <= 0) total.shotsPerSecond = keepBase("throws per second", baseValues.shotsPerSecond);
+        if (total.moveSpeed <= 0) total.moveSpeed = keepBase("speed", baseValues.moveSpeed);
+        return total;
+    }
+
+    private T keepBase<T>(string stat, T value) where T : IFormattable
+    {
+        reportOnce($"Equipment: the worn items give no {stat}; the fighter keeps its own {value.ToString(null, System.Globalization.CultureInfo.InvariantCulture)}", LogLevel.Warning);
+        return value;
+    }
 
     /// <summary>Moves a legacy item list into the compact entries.</summary>
     public void OptimizeItems()
@@ -138,14 +341,14 @@ public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDese
     public void CheckCurrentEquip(int? defaultWeaponId, int? defaultArmorId)
     {
         if (itemsData == null) return;
-        if (GetItemIndex(wep) < 0)
+        if (wornEntry(wep, PlayerEquipmentItemType.w) == null)
         {
             int first = firstOfType(PlayerEquipmentItemType.w);
             if (first != 0) equip(PlayerEquipmentItemType.w, first);
             else if (defaultWeaponId is int weaponId) equip(PlayerEquipmentItemType.w, AddWeapon(weaponId).i);
             else Log.Warning("No starter weapon is configured; the inventory has no weapon to wear");
         }
-        if (GetItemIndex(arm) < 0)
+        if (wornEntry(arm, PlayerEquipmentItemType.a) == null)
         {
             int first = firstOfType(PlayerEquipmentItemType.a);
             if (first != 0) equip(PlayerEquipmentItemType.a, first);
@@ -172,5 +375,86 @@ public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDese
         if (type == PlayerEquipmentItemType.w) wep = instanceId;
         else arm = instanceId;
         profile.CallOnChanged(PlayerDataField.Equip);
+    }
+
+    // --- the four slots ------------------------------------------------------------------
+
+    private enum Slot { Armour, Weapon, Ring1, Ring2 }
+
+    private static readonly Slot[] statsOrder = [Slot.Armour, Slot.Weapon, Slot.Ring1, Slot.Ring2];
+
+    private int valueOf(Slot slot) => slot switch
+    {
+        Slot.Armour => arm,
+        Slot.Weapon => wep,
+        Slot.Ring1 => r1,
+        _ => r2,
+    };
+
+    private static PlayerEquipmentItemType kindOf(Slot slot) => slot switch
+    {
+        Slot.Armour => PlayerEquipmentItemType.a,
+        Slot.Weapon => PlayerEquipmentItemType.w,
+        _ => PlayerEquipmentItemType.r,
+    };
+
+    private static string nameOf(Slot slot) => slot switch
+    {
+        Slot.Armour => "the armour slot",
+        Slot.Weapon => "the weapon slot",
+        Slot.Ring1 => "ring slot 1",
+        _ => "ring slot 2",
+    };
+
+    private static string kindName(PlayerEquipmentItemType type) => type switch
+    {
+        PlayerEquipmentItemType.w => "weapon",
+        PlayerEquipmentItemType.a => "armour",
+        PlayerEquipmentItemType.r => "ring",
+        _ => "item of kind " + (int)type,
+    };
+
+    /// <summary>The held item of that kind with that instance id; null for 0, an item not held or one of another kind.</summary>
+    internal PlayerEquipmentItem? wornEntry(int instanceId, PlayerEquipmentItemType kind)
+    {
+        if (instanceId == 0) return null;
+        var item = GetItemByInstanceId(instanceId);
+        return item != null && item.t == kind ? item : null;
+    }
+
+    /// <summary>What the slot wears, or null when it is empty or names nothing usable (said once).</summary>
+    private PlayerEquipmentItem? worn(Slot slot)
+    {
+        int id = valueOf(slot);
+        if (id == 0) return null;
+        var item = GetItemByInstanceId(id);
+        if (item == null)
+        {
+            reportOnce($"Equipment: {nameOf(slot)} names item {id}, which is not in the inventory; it counts as empty");
+            return null;
+        }
+        if (item.t != kindOf(slot))
+        {
+            reportOnce($"Equipment: {nameOf(slot)} names item {id}, a {kindName(item.t)}; it counts as empty");
+            return null;
+        }
+        return item;
+    }
+
+    /// <summary>What the slot wears when the catalogue knows it too; null otherwise.</summary>
+    private PlayerEquipmentItem? usableWorn(Slot slot)
+    {
+        var item = worn(slot);
+        return item != null && item.isInCatalogue() ? item : null;
+    }
+
+    // Problems of the stored slots show up every time the stats are read (each spawn, each
+    // results screen); one line each is enough.
+    private HashSet<string>? reported;
+
+    private void reportOnce(string message, LogLevel level = LogLevel.Error)
+    {
+        reported ??= [];
+        if (reported.Add(message)) Log.Write(level, message);
     }
 }

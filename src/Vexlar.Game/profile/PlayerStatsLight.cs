@@ -11,4 +11,12 @@ public sealed class PlayerStatsLight
 
     /// <summary>Chests of the second key kind opened.</summary>
     public long b;
+
+    /// <summary>Counts a chest opened with a key of that kind; other kinds count nothing but are still a change.</summary>
+    public void AddOpenedChest(MoneyType keyType)
+    {
+        if (keyType == MoneyType.Key2) b += 1;
+        else if (keyType == MoneyType.Key1) a += 1;
+        Core.Player.CallOnChanged(PlayerDataField.Balance);
+    }
 }
