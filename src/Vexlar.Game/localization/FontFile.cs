@@ -38,14 +38,16 @@ public sealed class FontFile
         }
         try
         {
-            var length = new FileInfo(path).Length;
-            if (keepBytes || length < 12)
+            // The stream's length is the font's, also when the path is a link to it.
+            using var stream = File.OpenRead(path);
+            if (keepBytes || stream.Length < 12)
             {
-                var bytes = File.ReadAllBytes(path);
+                var bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
                 var cmap = Check(bytes, out error);
                 return cmap == null ? null : new FontFile(cmap, keepBytes ? bytes : null);
             }
-            var mapped = checkMapped(path, length, out error);
+            var mapped = checkMapped(stream, out error);
             return mapped == null ? null : new FontFile(mapped, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -55,14 +57,15 @@ public sealed class FontFile
         }
     }
 
-    private static unsafe FontCmap? checkMapped(string path, long length, out string? error)
+    private static unsafe FontCmap? checkMapped(FileStream stream, out string? error)
     {
+        long length = stream.Length;
         if (length > int.MaxValue)
         {
             error = "is too large to be a font";
             return null;
         }
-        using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
         using var view = file.CreateViewAccessor(0, length, MemoryMappedFileAccess.Read);
         byte* start = null;
         view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);

@@ -13,6 +13,7 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         BuildLobby(canvas);
         BuildGame(canvas);
+        UIMessage.Build(canvas);
         BuildLoader(root);
     }
 
