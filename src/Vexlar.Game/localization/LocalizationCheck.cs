@@ -132,8 +132,12 @@ public static partial class LocalizationCheck
                 problems.Add(new(listFile, 0, $"style '{style}' has no fonts"));
                 continue;
             }
-            foreach (var bad in links.Where(l => l.Font == null))
+            var broken = links.Where(l => l.Font == null).ToList();
+            foreach (var bad in broken)
                 if (reported.Add(bad.FileName)) problems.Add(new(FontsFolder + "/" + bad.FileName, 0, bad.Problem!));
+            // What a style draws can't be judged while a font of it is broken: that font is the
+            // problem, not the thousand characters it would have drawn.
+            if (broken.Count > 0) continue;
             result.Add(new StyleFonts(style, links.Where(l => l.Font != null).Select(l => l.Font!.Cmap).ToList(), new Dictionary<int, bool>()));
         }
         return result;

@@ -125,11 +125,12 @@ public class LocalizationCheckTests
     }
 
     [Fact]
-    public void A_damaged_font_is_reported_and_the_rest_of_its_chain_still_counts()
+    public void A_damaged_font_is_one_problem_not_one_for_each_character_it_would_have_drawn()
     {
-        using var content = new Content(Table(Good("a")),
-            "{\"regular\":[\"NotoSans-Regular.ttf\",\"NotoSansThai-Regular.ttf\"],\"bold\":[\"Cut.ttf\",\"NotoSans-Regular.ttf\",\"NotoSansThai-Regular.ttf\"]}");
-        var font = File.ReadAllBytes(Path.Combine(TestPaths.ContentRoot, "Fonts", "NotoSans-Bold.ttf"));
+        // Without the cut Thai face, bold would lack every Thai letter of the table.
+        using var content = new Content(Table(Good("a"), Good("b")),
+            "{\"regular\":[\"NotoSans-Regular.ttf\",\"NotoSansThai-Regular.ttf\"],\"bold\":[\"NotoSans-Regular.ttf\",\"Cut.ttf\"]}");
+        var font = File.ReadAllBytes(Path.Combine(TestPaths.ContentRoot, "Fonts", "NotoSansThai-Bold.ttf"));
         File.WriteAllBytes(Path.Combine(content.Root, "Fonts", "Cut.ttf"), font[..(font.Length / 2)]);
         Assert.Equal([new LocalizationProblem("Fonts/Cut.ttf", 0, "is damaged: its 'DSIG' table runs past the end of the file")], content.Check("a"));
     }
