@@ -67,14 +67,7 @@ public sealed class UIMessage : UIBase
         detail.MinFontSize = 14;
         message.detail = detail;
 
-        var ok = UIFactory.Button(card, "Ok", "", new Vector2(240, 84), UIStyle.AccentTop, 40, UIStyle.TextMain)
-            .Place(Anchor.Bottom, new Vector2(0, -34), new Vector2(240, 84));
-        var face = ok.GetComponent<UIImage>()!;
-        face.GradientBottom = UIStyle.AccentBottom;
-        face.OutlineWidth = 4;
-        face.OutlineColor = UIStyle.AccentOutline;
-        UIStyle.Title(ok.Label!, outline: 3).Localize(TextKeys.Ok, upperCase: true);
-        message.btnOk = ok;
+        message.btnOk = UIStyle.AccentButton(card, "Ok", new Vector2(240, 84), 40, 34, TextKeys.Ok);
         return message;
     }
 }
