@@ -22,9 +22,6 @@ public static class GameContentCheck
         .OrderBy(r => r.Order)
         .ToArray();
 
-    /// <summary>The rules, in the order they run.</summary>
-    public static IReadOnlyList<IContentRule> Rules => rules;
-
     public static GameContentReport Run(string contentRoot, IEnumerable<string> sceneNames, ContentCheckDepth depth)
     {
         var context = new ContentCheckContext(contentRoot, sceneNames.ToHashSet(StringComparer.Ordinal), depth);
