@@ -11,16 +11,12 @@ public sealed record ContentProblem(string File, string Path, string Message)
 /// <summary>The outcome of a content check.</summary>
 public sealed class ContentCheckResult
 {
-    public ContentCheckResult(IReadOnlyList<ContentProblem> problems, IReadOnlyList<ContentProblem> warnings, string summary, GameData? gameData = null)
+    public ContentCheckResult(IReadOnlyList<ContentProblem> problems, IReadOnlyList<ContentProblem> warnings, string summary)
     {
         Problems = problems;
         Warnings = warnings;
         Summary = summary;
-        GameData = gameData;
     }
-
-    /// <summary>The catalogue as read; null when it could not be read.</summary>
-    public GameData? GameData { get; }
 
     /// <summary>Faults the game must not start with.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; }
@@ -92,7 +88,7 @@ public static class ContentCheck
             Scenes = new HashSet<string>(sceneNames, StringComparer.Ordinal),
         };
         new ContentRules(content, problems, warnings).CheckAll();
-        return new ContentCheckResult(problems, warnings, summarise(content, problems, warnings), content.GameData);
+        return new ContentCheckResult(problems, warnings, summarise(content, problems, warnings));
     }
 
     private static string summarise(LoadedContent c, List<ContentProblem> problems, List<ContentProblem> warnings)

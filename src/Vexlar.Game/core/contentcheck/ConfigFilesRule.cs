@@ -10,7 +10,6 @@ public sealed class ConfigFilesRule : IContentRule
         var result = ContentCheck.Run(context.ContentRoot, context.SceneNames);
         context.Problems.AddRange(result.Problems.Select(p => p.ToString()));
         context.Warnings.AddRange(result.Warnings.Select(p => p.ToString()));
-        context.GameData = result.GameData;
         context.Summary.Add(result.Summary);
     }
 }

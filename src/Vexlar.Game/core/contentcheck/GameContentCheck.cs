@@ -22,14 +22,26 @@ public static class GameContentCheck
         .OrderBy(r => r.Order)
         .ToArray();
 
+    /// <summary>
+    /// Runs every rule. The rules read files only and share nothing, so they run side by side
+    /// (the start-up waits for the slowest rather than for all in turn); what they find is put
+    /// together in rule order, the same on every run.
+    /// </summary>
     public static GameContentReport Run(string contentRoot, IEnumerable<string> sceneNames, ContentCheckDepth depth)
     {
-        var context = new ContentCheckContext(contentRoot, sceneNames.ToHashSet(StringComparer.Ordinal), depth);
-        foreach (var rule in rules) rule.Check(context);
-        var problems = context.Problems;
+        var scenes = sceneNames.ToHashSet(StringComparer.Ordinal);
+        var running = rules.Select(rule => Task.Run(() =>
+        {
+            var context = new ContentCheckContext(contentRoot, scenes, depth);
+            rule.Check(context);
+            return context;
+        })).ToArray();
+        var done = running.Select(task => task.GetAwaiter().GetResult()).ToList();
+
+        var problems = done.SelectMany(c => c.Problems).ToList();
         var summary = problems.Count == 0
-            ? string.Join("; ", context.Summary)
+            ? string.Join("; ", done.SelectMany(c => c.Summary))
             : $"{problems.Count} content problem{(problems.Count == 1 ? "" : "s")}";
-        return new GameContentReport(problems, context.Warnings, summary);
+        return new GameContentReport(problems, done.SelectMany(c => c.Warnings).ToList(), summary);
     }
 }

@@ -13,17 +13,18 @@ public enum ContentCheckDepth
 /// <summary>
 /// One concern of the content check (the configuration files, the texts and fonts, the maps…).
 /// <see cref="GameContentCheck"/> finds every class that implements this and runs it, so a rule
-/// needs no registration: a public parameterless constructor is enough.
+/// needs no registration: a public parameterless constructor is enough. Rules run side by side,
+/// each on a context of its own: a rule reads what it needs itself.
 /// </summary>
 public interface IContentRule
 {
-    /// <summary>Rules run in this order; their problems and summary parts come out in it.</summary>
+    /// <summary>The order in which the rules' problems and summary parts come out.</summary>
     int Order { get; }
 
     void Check(ContentCheckContext context);
 }
 
-/// <summary>What the rules of one check read and write.</summary>
+/// <summary>What a rule of one check is given, and what it finds.</summary>
 public sealed class ContentCheckContext(string contentRoot, IReadOnlySet<string> sceneNames, ContentCheckDepth depth)
 {
     public string ContentRoot { get; } = contentRoot;
@@ -41,7 +42,4 @@ public sealed class ContentCheckContext(string contentRoot, IReadOnlySet<string>
 
     /// <summary>What each rule found sound, for the one-line summary.</summary>
     public List<string> Summary { get; } = new();
-
-    /// <summary>The catalogue as the configuration rule read it; null when it could not be read.</summary>
-    public GameData? GameData { get; set; }
 }

@@ -13,14 +13,18 @@ public sealed class MapFilesRule : IContentRule
 
     public void Check(ContentCheckContext context)
     {
-        var scenes = MapFile.SceneNames(context.GameData).ToList();
+        // The catalogue names the arena scenes; its own faults are the configuration rule's to report.
+        var resources = new Resources(context.ContentRoot);
+        var catalogue = resources.Resolve(ContentCheck.GameDataFile) is { } file
+            ? ConfigReader.Read<GameData>(File.ReadAllText(file), (_, _) => { })
+            : null;
+        var scenes = MapFile.SceneNames(catalogue).ToList();
         if (context.Depth == ContentCheckDepth.Full)
         {
             context.Problems.AddRange(MapFile.CheckAll(context.ContentRoot, scenes));
         }
         else
         {
-            var resources = new Resources(context.ContentRoot);
             foreach (var scene in scenes)
                 MapFile.Read(resources, scene, context.Problems.Add);
         }
