@@ -23,8 +23,9 @@ const int startups = 10;
 var walls = new List<double>();
 for (int i = 0; i < startups + 1; i++)
 {
-    using var run = new LobbyRun();
+    // From before the app is built: its content gate and set-up are part of the start-up.
     var sw = Stopwatch.StartNew();
+    using var run = new LobbyRun();
     run.ReachLobby();
     sw.Stop();
     if (i > 0) walls.Add(sw.Elapsed.TotalMilliseconds); // the first run pays the JIT
@@ -51,9 +52,18 @@ TextBenchmarks.PrintFigures();
 Console.WriteLine($"configuration load at start-up (all assets read, parsed and initialised), cold in a fresh process: {ConfigLoad.MeasureColdInChildProcess()}");
 var loads = Enumerable.Range(0, 21).Select(_ => ConfigLoad.MeasureOnce()).Skip(1).Order().ToList();
 Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count}: {loads[loads.Count / 2]:0.00} ms");
-var checkWatch = Stopwatch.StartNew();
-var check = ContentCheck.Run(Resources.DefaultRoot, GameScenes.AllNames(Resources.DefaultRoot));
-Console.WriteLine($"content check of the shipped files: {checkWatch.Elapsed.TotalMilliseconds:0.0} ms ({check.Summary})");
+foreach (var depth in new[] { ContentCheckDepth.StartUp, ContentCheckDepth.Full })
+{
+    var scenes = GameScenes.AllNames(Resources.DefaultRoot).ToList();
+    GameContentReport? check = null;
+    var times = Enumerable.Range(0, 6).Select(_ =>
+    {
+        var watch = Stopwatch.StartNew();
+        check = GameContentCheck.Run(Resources.DefaultRoot, scenes, depth);
+        return watch.Elapsed.TotalMilliseconds;
+    }).Skip(1).Order().ToList();
+    Console.WriteLine($"content check of the shipped files ({(depth == ContentCheckDepth.StartUp ? "start-up gate" : "--check-content")}), median of {times.Count}: {times[times.Count / 2]:0.0} ms ({check!.Summary})");
+}
 SceneListBench.Run();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();

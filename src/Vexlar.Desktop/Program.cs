@@ -42,7 +42,7 @@ internal static class Program
     /// <summary>Validates every data file and the text table: 0 with a summary, or 1 listing each problem.</summary>
     internal static int CheckContent(string contentRoot, TextWriter stdout, TextWriter stderr)
     {
-        var report = GameContentCheck.Run(contentRoot, GameScenes.AllNames(contentRoot));
+        var report = GameContentCheck.Run(contentRoot, GameScenes.AllNames(contentRoot), ContentCheckDepth.Full);
         foreach (var warning in report.Warnings) stdout.WriteLine("warning: " + warning);
         if (report.Ok)
         {

@@ -4,7 +4,7 @@ namespace Vexlar.Desktop.Tests;
 
 public sealed class TextLayoutTests : IDisposable
 {
-    private readonly FontLibrary fonts = FontLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content", "Fonts"));
+    private readonly FontLibrary fonts = FontLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content", "Fonts"), out _)!;
     private readonly TextLayouts layouts = new();
 
     private string[] Lines(string text, float width, out TextLayout layout)
@@ -18,7 +18,6 @@ public sealed class TextLayoutTests : IDisposable
     [Fact]
     public void The_shipped_fonts_load_in_both_weights_and_cover_cyrillic()
     {
-        Assert.True(fonts.HasFonts);
         var regular = fonts.Get(24, false)!;
         var bold = fonts.Get(24, true)!;
         Assert.NotSame(regular, bold);

@@ -16,47 +16,72 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Bold weight, main face first, then fallbacks.</summary>
     public static readonly string[] BoldChain = ["NotoSans-Bold.ttf"];
 
+    public const string Regular = "regular";
+    public const string Bold = "bold";
+
     public const int MinPixelSize = 6;
     public const int MaxPixelSize = 256;
 
-    private readonly FontSystem? regular;
-    private readonly FontSystem? bold;
+    private readonly FontSystem regular;
+    private readonly FontSystem bold;
     private readonly Dictionary<int, SpriteFontBase> regularSizes = new();
     private readonly Dictionary<int, SpriteFontBase> boldSizes = new();
 
-    private FontLibrary(FontSystem? regular, FontSystem? bold)
+    private FontLibrary(FontSystem regular, FontSystem bold)
     {
         this.regular = regular;
-        this.bold = bold ?? regular;
+        this.bold = bold;
     }
-
-    /// <summary>False when no font file could be read: texts are then skipped.</summary>
-    public bool HasFonts => regular != null;
 
     /// <summary>
     /// Loads both chains from a folder, in the order its fonts.json gives (the built-in chains
-    /// when it has none); missing files are logged and left out.
+    /// when it has none). Every font is checked as the content check checks it before the
+    /// rasteriser sees it: one that is missing or damaged is left out of its chains with one
+    /// error in the log. Null, with the line to tell the player, when a weight has no font left.
     /// </summary>
-    public static FontLibrary Load(string fontsFolder)
+    public static FontLibrary? Load(string fontsFolder, out string? refusal)
     {
+        var chosen = Choose(fontsFolder, out refusal);
+        if (chosen == null) return null;
+        return new FontLibrary(system(chosen[Regular]), system(chosen[Bold]));
+    }
+
+    /// <summary>
+    /// The usable fonts of each weight, in fallback order, each with its bytes; null with the
+    /// reason when a weight has none. Logs one error for each font left out.
+    /// </summary>
+    internal static Dictionary<string, List<FontLink>>? Choose(string fontsFolder, out string? refusal)
+    {
+        refusal = null;
         var list = FontList.Read(fontsFolder, out var error);
-        if (list == null && error != null) Log.Warning(error);
-        var regular = LoadChain(fontsFolder, list is { Regular.Count: > 0 } ? list.Regular : RegularChain);
-        var bold = LoadChain(fontsFolder, list is { Bold.Count: > 0 } ? list.Bold : BoldChain);
-        if (regular == null && bold != null) regular = bold;
-        if (regular == null) Log.Error($"No UI font could be loaded from {fontsFolder}; texts will not be drawn");
-        else if (bold == null) Log.Warning("The bold UI font is missing; bold texts use the regular weight");
-        return new FontLibrary(regular, bold);
+        if (list == null) Log.Warning($"{Path.Combine(fontsFolder, FontList.FileName)}: {error}; the built-in font chains are used");
+        var chains = new FontList();
+        chains.Styles[Regular] = [.. list is { Regular.Count: > 0 } ? list.Regular : RegularChain];
+        chains.Styles[Bold] = [.. list is { Bold.Count: > 0 } ? list.Bold : BoldChain];
+
+        var opened = chains.Open(fontsFolder, keepBytes: true);
+        var links = opened.SelectMany(chain => chain.Value.Select(link => (Style: chain.Key, Link: link)));
+        foreach (var bad in links.Where(x => x.Link.Font == null).GroupBy(x => x.Link.FileName))
+            Log.Error($"{Path.Combine(fontsFolder, bad.Key)}: {bad.First().Link.Problem}; it is left out of the {string.Join(" and ", bad.Select(x => x.Style))} fonts");
+
+        var chosen = opened.ToDictionary(c => c.Key, c => c.Value.Where(l => l.Font != null).ToList());
+        var empty = chosen.FirstOrDefault(c => c.Value.Count == 0).Key;
+        if (empty != null)
+        {
+            refusal = $"vexlar: the game can't start: no usable {empty} font in {fontsFolder} (each one listed is missing or damaged; see the log)";
+            Log.Error(refusal);
+            return null;
+        }
+        return chosen;
     }
 
     /// <summary>The whole pixel size text of this size is drawn at.</summary>
     public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
 
-    /// <summary>The font for a size (pixels) and weight, or null when there are no fonts.</summary>
-    public SpriteFontBase? Get(float size, bool isBold)
+    /// <summary>The font for a size (pixels) and weight.</summary>
+    public SpriteFontBase Get(float size, bool isBold)
     {
         var system = isBold ? bold : regular;
-        if (system == null) return null;
         int px = PixelSize(size);
         var sizes = isBold ? boldSizes : regularSizes;
         if (!sizes.TryGetValue(px, out var font))
@@ -67,34 +92,24 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    private static FontSystem? LoadChain(string folder, IReadOnlyList<string> files)
+    private static FontSystem system(List<FontLink> fonts)
     {
-        FontSystem? system = null;
-        foreach (var name in files)
+        var system = new FontSystem(new FontSystemSettings
         {
-            var path = Path.Combine(folder, name);
-            if (!File.Exists(path))
-            {
-                Log.Warning($"Font file {path} not found");
-                continue;
-            }
-            system ??= new FontSystem(new FontSystemSettings
-            {
-                TextureWidth = 1024,
-                TextureHeight = 1024,
-                FontResolutionFactor = 1,
-                KernelWidth = 0,
-                KernelHeight = 0,
-                PremultiplyAlpha = true,
-            });
-            system.AddFont(File.ReadAllBytes(path));
-        }
+            TextureWidth = 1024,
+            TextureHeight = 1024,
+            FontResolutionFactor = 1,
+            KernelWidth = 0,
+            KernelHeight = 0,
+            PremultiplyAlpha = true,
+        });
+        foreach (var font in fonts) system.AddFont(font.Font!.Bytes!);
         return system;
     }
 
     public void Dispose()
     {
-        regular?.Dispose();
-        if (!ReferenceEquals(bold, regular)) bold?.Dispose();
+        regular.Dispose();
+        bold.Dispose();
     }
 }

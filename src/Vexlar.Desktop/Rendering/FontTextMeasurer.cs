@@ -6,12 +6,9 @@ namespace Vexlar.Desktop.Rendering;
 /// <summary>Measures canvas texts with the real UI fonts, through the same cached layouts the renderer draws.</summary>
 internal sealed class FontTextMeasurer(FontLibrary fonts, TextLayouts layouts) : ITextMeasurer
 {
-    private readonly ApproximateTextMeasurer fallback = new();
-
     public Vector2 Measure(string text, float fontSize, bool bold)
     {
         var font = fonts.Get(fontSize, bold);
-        if (font == null) return fallback.Measure(text, fontSize, bold);
         var layout = layouts.Get(font, FontLibrary.PixelSize(fontSize), bold, text, false, 0);
         return new Vector2(layout.Width, layout.LineHeight * layout.Lines.Length);
     }

@@ -176,7 +176,6 @@ internal sealed class UIRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return;
         var font = fonts.Get(c.FontSize, c.Bold);
-        if (font == null) return;
         var layout = layouts.Get(font, FontLibrary.PixelSize(c.FontSize), c.Bold, c.Text, c.Wrap, c.Rect.Width);
         var lines = layout.Lines;
         int column = (int)c.Align % 3, row = (int)c.Align / 3;

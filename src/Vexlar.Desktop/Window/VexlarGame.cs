@@ -98,7 +98,15 @@ internal sealed class VexlarGame : Game
         }
         AudioProbe.Probe();
         var content = appOptions.ContentRoot;
-        fonts = FontLibrary.Load(Path.Combine(content, "Fonts"));
+        fonts = FontLibrary.Load(Path.Combine(content, LocalizationCheck.FontsFolder), out var refusal);
+        if (fonts == null)
+        {
+            // Nothing could be drawn, not even the screen that says what is wrong.
+            stderr.WriteLine(refusal);
+            ExitCode = 1;
+            Exit();
+            return;
+        }
         textures = new TextureLibrary(GraphicsDevice, Path.Combine(content, "Textures"));
         var layouts = new TextLayouts();
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);

@@ -6,10 +6,36 @@ public sealed class ScenesLoader : Component
     /// <summary>The game scenes of the modes other than Arena, in this order.</summary>
     public static readonly string[] GameLevels = ["Level1", "Level2", "World1_Arena0", "World1_Arena1"];
 
-    /// <summary>Loads the named scene in place of the current one, then calls back (unless null).</summary>
+    private string? checkedScene;
+    private Vexlar.MapData? checkedMap;
+
+    /// <summary>
+    /// Loads the named scene in place of the current one, then calls back (unless null). A game
+    /// scene loads only on a map that passes its rules: otherwise the player goes back to the
+    /// lobby, told why, and the callback (which would start the match) never runs.
+    /// </summary>
     public void LoadScene(string name, Vexlar.OnSceneLoaded? callback)
     {
+        if (Vexlar.MapFile.SceneNames(Vexlar.Core.GameData).Contains(name))
+        {
+            var problems = new List<string>();
+            var map = Vexlar.MapFile.Load(Runtime.Current.Resources, name, problems.Add);
+            if (map == null)
+            {
+                Vexlar.MapProblem.BackToLobby(name, problems);
+                return;
+            }
+            (checkedScene, checkedMap) = (name, map);
+        }
         StartRoutine(loadRoutine(name, callback));
+    }
+
+    /// <summary>The map checked for this scene's load, handed to its builder once; null when there is none.</summary>
+    public Vexlar.MapData? TakeCheckedMap(string sceneName)
+    {
+        var map = checkedScene == sceneName ? checkedMap : null;
+        (checkedScene, checkedMap) = (null, null);
+        return map;
     }
 
     private static IEnumerator<object?> loadRoutine(string name, Vexlar.OnSceneLoaded? callback)

@@ -46,11 +46,12 @@ public sealed class VexlarApp : IDisposable
         AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
         GameScenes.RegisterAll(runtime, options);
 
-        // The game never starts on broken data: the problems are logged and shown instead.
-        var check = ContentCheck.Run(options.ContentRoot, runtime.Scenes.Names);
+        // The game never starts on broken data: the problems are logged and shown instead. The
+        // start-up checks all that is cheap; each map's playing rules wait for its scene's load.
+        var check = GameContentCheck.Run(options.ContentRoot, runtime.Scenes.Names, ContentCheckDepth.StartUp);
         if (!check.Ok)
         {
-            app.ContentProblems = check.Problems.Select(p => p.ToString()).ToList();
+            app.ContentProblems = check.Problems;
             foreach (var problem in app.ContentProblems) Log.Error("Content problem: " + problem);
             runtime.Scenes.Register(ContentErrorScreen.SceneName, scene => ContentErrorScreen.Build(app.ContentProblems));
             runtime.Scenes.LoadAsync(ContentErrorScreen.SceneName);

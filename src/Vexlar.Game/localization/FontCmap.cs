@@ -3,82 +3,20 @@ using System.Buffers.Binary;
 namespace Vexlar;
 
 /// <summary>
-/// Which characters a TrueType or OpenType font has glyphs for, read from its character map the
-/// way our text rasterizer picks one: the last Unicode map in the font (platform 0, or platform 3
-/// with encoding 1 or 10). Only single fonts load; a collection (.ttc) is refused, as the
-/// rasterizer refuses it.
+/// Which characters a TrueType or OpenType font has glyphs for, read from the character map our
+/// text rasterizer picks (see <see cref="FontFile"/>, which finds and checks it). It keeps a copy
+/// of that one map, not the font.
 /// </summary>
 public sealed class FontCmap
 {
     private readonly byte[] data;
-    private readonly int map;
     private readonly int format;
 
-    private FontCmap(byte[] data, int map, int format)
+    /// <param name="subtable">The map's bytes, from its format field to the end of the font's character map table.</param>
+    internal FontCmap(byte[] subtable, int format)
     {
-        this.data = data;
-        this.map = map;
+        data = subtable;
         this.format = format;
-    }
-
-    /// <summary>The character map of a font file's bytes, or null with the reason.</summary>
-    public static FontCmap? Load(byte[] data, out string? error)
-    {
-        error = null;
-        if (data.Length < 12)
-        {
-            error = "is not a TrueType or OpenType font";
-            return null;
-        }
-        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
-        if (version == 0x74746366) // "ttcf"
-        {
-            error = "is a font collection; the renderer loads single fonts only";
-            return null;
-        }
-        if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565) // 1.0, "OTTO", "true"
-        {
-            error = "is not a TrueType or OpenType font";
-            return null;
-        }
-
-        int numTables = u16(data, 4);
-        int cmap = -1;
-        for (int i = 0; i < numTables; i++)
-        {
-            int record = 12 + 16 * i;
-            if (record + 16 > data.Length) break;
-            if (BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record)) == 0x636D6170) // "cmap"
-                cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 8));
-        }
-        if (cmap < 0 || cmap + 4 > data.Length)
-        {
-            error = "has no character map";
-            return null;
-        }
-
-        int map = -1;
-        int subtables = u16(data, cmap + 2);
-        for (int i = 0; i < subtables; i++)
-        {
-            int record = cmap + 4 + 8 * i;
-            if (record + 8 > data.Length) break;
-            int platform = u16(data, record), encoding = u16(data, record + 2);
-            if (platform == 0 || (platform == 3 && encoding is 1 or 10))
-                map = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(record + 4));
-        }
-        if (map < 0 || map + 2 > data.Length)
-        {
-            error = "has no Unicode character map";
-            return null;
-        }
-        int format = u16(data, map);
-        if (format is not (0 or 4 or 6 or 12 or 13))
-        {
-            error = "has a character map of format " + format + ", which the renderer cannot read";
-            return null;
-        }
-        return new FontCmap(data, map, format);
     }
 
     /// <summary>Whether the font maps this code point to a real glyph.</summary>
@@ -90,11 +28,11 @@ public sealed class FontCmap
         switch (format)
         {
             case 0:
-                return codepoint < 256 ? at8(map + 6 + codepoint) : 0;
+                return codepoint < 256 ? at8(6 + codepoint) : 0;
             case 6:
             {
-                int first = u16(data, map + 6), count = u16(data, map + 8);
-                return codepoint >= first && codepoint < first + count ? at16(map + 10 + 2 * (codepoint - first)) : 0;
+                int first = u16(data, 6), count = u16(data, 8);
+                return codepoint >= first && codepoint < first + count ? at16(10 + 2 * (codepoint - first)) : 0;
             }
             case 4:
                 return format4(codepoint);
@@ -106,8 +44,8 @@ public sealed class FontCmap
     private int format4(int codepoint)
     {
         if (codepoint > 0xFFFF) return 0;
-        int segCount = at16(map + 6) / 2;
-        int ends = map + 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, rangeOffsets = deltas + 2 * segCount;
+        int segCount = at16(6) / 2;
+        int ends = 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, rangeOffsets = deltas + 2 * segCount;
         int lo = 0, hi = segCount - 1;
         while (lo < hi)
         {
@@ -128,12 +66,12 @@ public sealed class FontCmap
 
     private int format12(int codepoint, bool manyToOne)
     {
-        long groups = at32(map + 12);
+        long groups = at32(12);
         long lo = 0, hi = groups - 1;
         while (lo <= hi)
         {
             long mid = (lo + hi) / 2;
-            int group = map + 16 + (int)(12 * mid);
+            int group = 16 + (int)(12 * mid);
             long start = at32(group), end = at32(group + 4);
             if (codepoint < start) hi = mid - 1;
             else if (codepoint > end) lo = mid + 1;

@@ -2,6 +2,9 @@ using System.Text.Json;
 
 namespace Vexlar;
 
+/// <summary>One font of a style's fallback chain as opened for use: the checked font, or why it can't be used.</summary>
+public sealed record FontLink(string FileName, FontFile? Font, string? Problem);
+
 /// <summary>
 /// The fallback order of the text fonts, "Fonts/fonts.json": for each style, the font files (in
 /// the Fonts folder) searched in turn for every character, the first that has it drawing it.
@@ -15,6 +18,33 @@ public sealed class FontList
 
     public IReadOnlyList<string> Regular => Styles.GetValueOrDefault("regular") ?? [];
     public IReadOnlyList<string> Bold => Styles.GetValueOrDefault("bold") ?? [];
+
+    /// <summary>
+    /// Opens every style's chain in order, each file read and checked as the renderer would load
+    /// it; a file listed under two styles is opened once. The content check and the window host
+    /// both choose their fonts through here, so a font the check refuses is never drawn with.
+    /// </summary>
+    /// <param name="keepBytes">Keep each good font's bytes (to hand them to the renderer), rather than only checking it.</param>
+    public Dictionary<string, List<FontLink>> Open(string fontsDirectory, bool keepBytes)
+    {
+        var opened = new Dictionary<string, FontLink>(StringComparer.Ordinal);
+        var chains = new Dictionary<string, List<FontLink>>(StringComparer.Ordinal);
+        foreach (var (style, files) in Styles)
+            chains[style] = files.Select(file =>
+            {
+                if (!opened.TryGetValue(file, out var link))
+                {
+                    var path = Path.Combine(fontsDirectory, file);
+                    FontFile? font = null;
+                    string? problem;
+                    if (Path.GetFileName(file) != file || !File.Exists(path)) problem = "the font file listed in " + FileName + " is missing";
+                    else font = FontFile.Open(path, keepBytes, out problem);
+                    opened[file] = link = new FontLink(file, font, problem);
+                }
+                return link;
+            }).ToList();
+        return chains;
+    }
 
     /// <summary>Reads the list from the Fonts folder; null with the reason when it is missing or malformed.</summary>
     public static FontList? Read(string fontsDirectory, out string? error)

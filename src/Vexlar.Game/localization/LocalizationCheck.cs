@@ -35,7 +35,8 @@ public static partial class LocalizationCheck
             return problems;
         }
         string shown = Path.GetRelativePath(contentRoot, tableFile).Replace('\\', '/');
-        var table = File.ReadAllText(tableFile);
+        var table = LocalizationTable.Decode(File.ReadAllBytes(tableFile), (line, at, value) =>
+            problems.Add(new(shown, line, $"the line is not valid UTF-8 (byte 0x{value:X2} at byte {at} of the line)")));
 
         var header = table.Split('\n')[0].Trim().TrimStart('\uFEFF');
         if (header != LocalizationTable.Header)
@@ -121,40 +122,25 @@ public static partial class LocalizationCheck
             return null;
         }
 
-        var loaded = new Dictionary<string, FontCmap?>(StringComparer.Ordinal);
+        var chains = list.Open(dir, keepBytes: false);
+        var reported = new HashSet<string>(StringComparer.Ordinal);
         var result = new List<StyleFonts>();
         foreach (var style in Styles)
         {
-            if (!list.Styles.TryGetValue(style, out var files) || files.Count == 0)
+            if (!chains.TryGetValue(style, out var links) || links.Count == 0)
             {
                 problems.Add(new(listFile, 0, $"style '{style}' has no fonts"));
                 continue;
             }
-            var cmaps = new List<FontCmap>();
-            foreach (var file in files)
-            {
-                if (!loaded.TryGetValue(file, out var cmap))
-                {
-                    cmap = loadFont(dir, file, out var why);
-                    if (cmap == null) problems.Add(new(FontsFolder + "/" + file, 0, why!));
-                    loaded[file] = cmap;
-                }
-                if (cmap != null) cmaps.Add(cmap);
-            }
-            result.Add(new StyleFonts(style, cmaps, new Dictionary<int, bool>()));
+            var broken = links.Where(l => l.Font == null).ToList();
+            foreach (var bad in broken)
+                if (reported.Add(bad.FileName)) problems.Add(new(FontsFolder + "/" + bad.FileName, 0, bad.Problem!));
+            // What a style draws can't be judged while a font of it is broken: that font is the
+            // problem, not the thousand characters it would have drawn.
+            if (broken.Count > 0) continue;
+            result.Add(new StyleFonts(style, links.Where(l => l.Font != null).Select(l => l.Font!.Cmap).ToList(), new Dictionary<int, bool>()));
         }
         return result;
-    }
-
-    private static FontCmap? loadFont(string dir, string file, out string? error)
-    {
-        var path = Path.Combine(dir, file);
-        if (Path.GetFileName(file) != file || !File.Exists(path))
-        {
-            error = "the font file listed in " + FontList.FileName + " is missing";
-            return null;
-        }
-        return FontCmap.Load(File.ReadAllBytes(path), out error);
     }
 
     private static void checkGlyphs(LocalizationRow row, List<StyleFonts> styles, string file, List<LocalizationProblem> problems)

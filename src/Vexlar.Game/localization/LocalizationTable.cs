@@ -1,3 +1,6 @@
+using System.Text;
+using System.Text.Unicode;
+
 namespace Vexlar;
 
 /// <summary>One line of the text table after the header, as the game reads it.</summary>
@@ -31,6 +34,32 @@ public static class LocalizationTable
             for (int k = 0; k < texts.Length; k++) texts[k] = cells[k + 1].Replace(NewlineToken, "\n", StringComparison.Ordinal);
             yield return new LocalizationRow(i + 1, cells[0], texts, textCells, raw);
         }
+    }
+
+    /// <summary>
+    /// The table's text from its file's bytes, a leading byte order mark dropped. The decoding
+    /// itself forgives (a bad byte becomes "\uFFFD", as it would on screen), so every line is also
+    /// tested: <paramref name="invalid"/> gets the 1-based line, the 1-based byte position in it
+    /// and the value of the first byte there that isn't UTF-8, once per bad line.
+    /// </summary>
+    public static string Decode(ReadOnlySpan<byte> bytes, Action<int, int, byte> invalid)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        var rest = bytes;
+        for (int line = 1; ; line++)
+        {
+            int end = rest.IndexOf((byte)'\n');
+            var text = end < 0 ? rest : rest[..end];
+            if (!Utf8.IsValid(text))
+            {
+                int at = 0;
+                while (Rune.DecodeFromUtf8(text[at..], out _, out int used) == System.Buffers.OperationStatus.Done) at += used;
+                invalid(line, at + 1, text[at]);
+            }
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
+        }
+        return Encoding.UTF8.GetString(bytes);
     }
 
     /// <summary>The header line the table is written with: "key", then the locale of each column.</summary>

@@ -40,6 +40,10 @@ public static class TextKeys
     public const string DisconnectedText = "disconnected_text";
     public const string Reconnect = "reconnect";
 
+    // Map problem pop-up
+    public const string MapProblemTitle = "map_problem_title";
+    public const string MapProblemText = "map_problem_text";
+
     // Settings
     public const string Language = "language";
 

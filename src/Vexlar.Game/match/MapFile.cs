@@ -22,18 +22,38 @@ public static class MapFile
         return faults == 0 ? map : null;
     }
 
-    /// <summary>The scene's map, or null with each fault logged as "Maps/NAME.json: member: problem".</summary>
-    public static MapData? Load(Resources resources, string sceneName)
+    /// <summary>The scene's map, read and held to its rules; null after passing on each fault as "Maps/NAME.json: member: problem".</summary>
+    public static MapData? Load(Resources resources, string sceneName, Action<string> problem) =>
+        open(resources, sceneName, problem, withRules: true);
+
+    /// <summary>The scene's map, or null with each fault logged as an error.</summary>
+    public static MapData? Load(Resources resources, string sceneName) => Load(resources, sceneName, Log.Error);
+
+    /// <summary>The scene's map as read, its rules not yet applied (the quick look of the start-up); null after passing on each fault.</summary>
+    public static MapData? Read(Resources resources, string sceneName, Action<string> problem) =>
+        open(resources, sceneName, problem, withRules: false);
+
+    private static MapData? open(Resources resources, string sceneName, Action<string> problem, bool withRules)
     {
         var shown = ResourcePath(sceneName) + ".json";
         var file = resources.Resolve(ResourcePath(sceneName));
         if (file == null)
         {
-            Log.Error($"{shown}: file not found");
+            problem($"{shown}: file not found");
             return null;
         }
-        return Parse(File.ReadAllText(file), (path, message) =>
-            Log.Error(path.Length == 0 ? $"{shown}: {message}" : $"{shown}: {path}: {message}"));
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem($"{shown}: cannot be read: {e.Message}");
+            return null;
+        }
+        void report(string path, string message) => problem(path.Length == 0 ? $"{shown}: {message}" : $"{shown}: {path}: {message}");
+        return withRules ? Parse(text, report) : ConfigReader.Read<MapData>(text, report);
     }
 
     /// <summary>Every problem of the maps of the named scenes, as "Maps/NAME.json: member: problem".</summary>
@@ -41,18 +61,7 @@ public static class MapFile
     {
         var resources = new Resources(contentRoot);
         var problems = new List<string>();
-        foreach (var scene in sceneNames.Distinct())
-        {
-            var shown = ResourcePath(scene) + ".json";
-            var file = resources.Resolve(ResourcePath(scene));
-            if (file == null)
-            {
-                problems.Add($"{shown}: file not found");
-                continue;
-            }
-            Parse(File.ReadAllText(file), (path, message) =>
-                problems.Add(path.Length == 0 ? $"{shown}: {message}" : $"{shown}: {path}: {message}"));
-        }
+        foreach (var scene in sceneNames.Distinct()) Load(resources, scene, problems.Add);
         return problems;
     }
 

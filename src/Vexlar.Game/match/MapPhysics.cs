@@ -37,7 +37,7 @@ public static class MapPhysics
     /// <summary>Fences along every edge of the island's outline, just outside it.</summary>
     public static void AddEdgeFences(GameObject parent, string name, IReadOnlyList<Vector3> outline)
     {
-        bool clockwise = signedArea(outline) < 0;
+        bool clockwise = MapGeometry.SignedArea(outline) < 0;
         for (int i = 0; i < outline.Count; i++)
         {
             var a = outline[i] with { Y = 0 };
@@ -59,7 +59,7 @@ public static class MapPhysics
     /// <summary>The walkable area of the main island with every obstacle grown by a fighter's radius.</summary>
     public static NavMesh BuildNavMesh(MapData map)
     {
-        var island = map.ground.OrderByDescending(g => MathF.Abs(signedArea(g.outline))).First();
+        var island = map.ground.OrderByDescending(g => MathF.Abs(MapGeometry.SignedArea(g.outline))).First();
         var ground = island.outline.Select(p => new Vector2(p.X, p.Z)).ToArray();
         var obstacles = map.obstacles
             .Concat(map.tutorialWalls)
@@ -67,17 +67,5 @@ public static class MapPhysics
             .Where(f => f.Count >= 3)
             .ToList();
         return NavMesh.Build(ground, obstacles, AgentRadius);
-    }
-
-    private static float signedArea(IReadOnlyList<Vector3> ring)
-    {
-        float sum = 0;
-        for (int i = 0; i < ring.Count; i++)
-        {
-            var p = ring[i];
-            var q = ring[(i + 1) % ring.Count];
-            sum += p.X * q.Z - q.X * p.Z;
-        }
-        return sum / 2;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Vexlar;
@@ -11,14 +12,29 @@ public static class MapRules
     /// <summary>Fighters are this wide around their centre, so a spawn needs that much clearance (units).</summary>
     public const float FighterRadius = 0.5f;
 
+    /// <summary>
+    /// The most points an outline or polygon may have. The shipped maps use 12 at most; every
+    /// point costs in the checks, the meshes and the navigation graph, so a runaway outline of
+    /// thousands would take seconds to load.
+    /// </summary>
+    public const int MaxPoints = 256;
+
+    /// <summary>
+    /// The range of the camera size (half the view's height, units): half to twice what the
+    /// shipped maps use (8 and 8.5). Closer, a fighter can't see a throw coming; further, the
+    /// arena shrinks to a speck in a blank screen.
+    /// </summary>
+    public const float MinCameraSize = 4f, MaxCameraSize = 17f;
+
     public static void Check(MapData map, ConfigReader.Report report)
     {
         var style = WorldStyles.Find(map.style);
         if (style == null) report("style", $"unknown world style \"{map.style}\" (one of {string.Join(", ", WorldStyles.Names)})");
-        if (map.cameraSize <= 0) report("cameraSize", "must be above 0");
         if (map.ground.Length == 0) report("ground", "a map needs ground");
+        bool outlinesSound = true;
         for (int i = 0; i < map.ground.Length; i++)
-            if (map.ground[i].outline.Length < 3) report($"ground[{i}].outline", "needs at least 3 points");
+            outlinesSound &= outline(map.ground[i].outline, $"ground[{i}].outline", "outline", report);
+        checkCamera(map, report);
 
         void obstacles(MapObstacle[] list, string name)
         {
@@ -30,18 +46,21 @@ public static class MapRules
                 if (!Shapes.Contains(o.shape)) report(at + ".shape", $"\"{o.shape}\" is not a shape (one of {string.Join(", ", Shapes)})");
                 if (o.shape == "box" && (o.size.X <= 0 || o.size.Y <= 0 || o.size.Z <= 0)) report(at + ".size", "a box needs width, height and depth above 0");
                 if (o.shape == "circle" && (o.size.X <= 0 || o.size.Y <= 0)) report(at + ".size", "a circle needs a diameter and a height above 0");
-                if (o.shape == "polygon" && (o.points == null || o.points.Length < 3)) report(at + ".points", "a polygon needs at least 3 points");
+                if (o.shape == "polygon") outlinesSound &= outline(o.points ?? [], at + ".points", "polygon", report);
                 if (o.shape == "polygon" && o.height <= 0) report(at + ".height", "must be above 0");
                 if (style != null && !style.HasLook(o.look)) report(at + ".look", $"\"{o.look}\" is not an obstacle kind of the {style.Name} style");
             }
         }
         obstacles(map.obstacles, "obstacles");
         obstacles(map.tutorialWalls, "tutorialWalls");
+        outlinesSound &= outline(map.endIsland.outline, "endIsland.outline", "outline", report);
 
         void standing(Vector3[]? points, string name, bool needed)
         {
             if (points == null) return;
             if (needed && points.Length == 0) report(name, "needs at least one point");
+            // Whether a point stands on the ground is only worth asking of outlines that hold together.
+            if (!outlinesSound) return;
             for (int i = 0; i < points.Length; i++)
             {
                 if (!MapGeometry.OnGround(map, points[i])) { report($"{name}[{i}]", "is not on walkable ground"); continue; }
@@ -63,7 +82,7 @@ public static class MapRules
         if (ring.minScale < 0 || ring.minScale > ring.startScale) report("ring.minScale", "must be between 0 and startScale");
         if (ring.baseRadius <= 0) report("ring.baseRadius", "must be above 0");
         if (ring.spawnPoints.Length == 0) report("ring.spawnPoints", "needs at least one centre");
-        for (int i = 0; i < ring.spawnPoints.Length; i++)
+        for (int i = 0; i < ring.spawnPoints.Length && outlinesSound; i++)
             if (!MapGeometry.OnGround(map, ring.spawnPoints[i])) report($"ring.spawnPoints[{i}]", "is not inside the ground");
 
         if (map.mapColors.Length == 0) report("mapColors", "needs at least one colour scheme");
@@ -73,6 +92,31 @@ public static class MapRules
         var b = map.bonuses;
         if (b.leftBottom.X > b.rightTop.X || b.leftBottom.Z > b.rightTop.Z) report("bonuses", "leftBottom must lie left of and below rightTop");
         if (b.MaxBonuses < 0) report("bonuses.MaxBonuses", "must not be below 0");
-        if (map.endIsland.outline.Length < 3) report("endIsland.outline", "needs at least 3 points");
+    }
+
+    /// <summary>Reports what is wrong with an outline or polygon; false when anything is.</summary>
+    private static bool outline(Vector3[] points, string at, string noun, ConfigReader.Report report)
+    {
+        string? fault = points.Length < 3 ? "needs at least 3 points"
+            : points.Length > MaxPoints ? $"has {points.Length} points; at most {MaxPoints}"
+            : MapGeometry.SimplePolygonFault(points, noun);
+        if (fault != null) report(at, fault);
+        return fault == null;
+    }
+
+    private static void checkCamera(MapData map, ConfigReader.Report report)
+    {
+        float size = map.cameraSize;
+        if (!(size >= MinCameraSize && size <= MaxCameraSize))
+        {
+            report("cameraSize", $"{size.ToString(CultureInfo.InvariantCulture)} is outside {MinCameraSize} to {MaxCameraSize} (half the height of the view, units)");
+            return;
+        }
+        var ground = map.ground.SelectMany(g => g.outline).ToList();
+        if (ground.Count == 0) return;
+        float across = Math.Max(ground.Max(p => p.X) - ground.Min(p => p.X), ground.Max(p => p.Z) - ground.Min(p => p.Z));
+        // A view taller than the whole arena shows mostly void around it.
+        if (2 * size > across)
+            report("cameraSize", $"{size.ToString(CultureInfo.InvariantCulture)} shows more than the whole arena: at most {(across / 2).ToString("0.#", CultureInfo.InvariantCulture)} for ground {across.ToString("0.#", CultureInfo.InvariantCulture)} units across");
     }
 }

@@ -18,9 +18,16 @@ public static class MapSceneBuilder
     {
         var root = new GameObject("GameCore");
         root.AddComponent<CoreChecker>();
-        var map = MapFile.Load(Runtime.Current.Resources, sceneName);
-        if (map != null) buildWorld(root, map);
-        else Log.Error($"Scene {sceneName} has no playable map; it stays empty");
+        var problems = new List<string>();
+        var map = Core.Loader?.TakeCheckedMap(sceneName) ?? MapFile.Load(Runtime.Current.Resources, sceneName, problems.Add);
+        if (map == null)
+        {
+            // Loaded without the scene loader's check: still no match on an empty arena.
+            if (Core.Instance != null) MapProblem.BackToLobby(sceneName, problems);
+            else foreach (var problem in problems) Log.Error("Map problem: " + problem);
+            yield break;
+        }
+        buildWorld(root, map);
         root.AddComponent<GameStates>();
         // Last, so the registry finds every part of the map.
         root.AddComponent<GameCore>();

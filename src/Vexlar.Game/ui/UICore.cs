@@ -17,6 +17,7 @@ public sealed class UICore : Component
     public UIGame? battle;
     public UIGDPR gdpr = null!;
     public UIBase? quit;
+    public UIMessage? message;
 
     /// <summary>Survives scene changes and finds every screen among its descendants.</summary>
     public void InitReferences()
@@ -25,6 +26,7 @@ public sealed class UICore : Component
         loader = GetComponentInChildren<UILoader>(includeInactive: true);
         lobby = GetComponentInChildren<UILobby>(includeInactive: true);
         battle = GetComponentInChildren<UIGame>(includeInactive: true);
+        message = GetComponentInChildren<UIMessage>(includeInactive: true);
         gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true)
             ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         quit = null;
@@ -45,6 +47,8 @@ public sealed class UICore : Component
         loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
         lobby?.SetActive(newState == UIState.Lobby);
         battle?.SetActive(newState == UIState.Game);
+        // A message belongs to the lobby it was shown over.
+        if (newState != UIState.Lobby) message?.Hide();
         Log.Info("UI state: " + newState);
         onStateChanged?.Invoke(newState);
     }
@@ -57,6 +61,7 @@ public sealed class UICore : Component
     /// <summary>The back action of the current state.</summary>
     public void BackAction()
     {
+        if (message != null && message.BackAction()) return;
         if (state == UIState.Lobby) Log.Info("Back pressed in the lobby");
     }
 }

@@ -13,6 +13,7 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         BuildLobby(canvas);
         BuildGame(canvas);
+        UIMessage.Build(canvas);
         BuildLoader(root);
     }
 
@@ -45,14 +46,7 @@ public static class UIScreenBuilder
         UIFactory.Panel(card, "Divider", UIStyle.CardOutline.WithAlpha(0.5f), 2)
             .Place(Anchor.Top, new Vector2(0, 236), new Vector2(420, 3));
 
-        var play = UIFactory.Button(card, "Play", "", UIStyle.BigButton, UIStyle.AccentTop, UIStyle.ButtonSize, UIStyle.TextMain)
-            .Place(Anchor.Bottom, new Vector2(0, -52), UIStyle.BigButton);
-        var face = play.GetComponent<UIImage>()!;
-        face.GradientBottom = UIStyle.AccentBottom;
-        face.OutlineWidth = 4;
-        face.OutlineColor = UIStyle.AccentOutline;
-        UIStyle.Title(play.Label!, outline: 3).Localize(TextKeys.Play, upperCase: true);
-        lobby.btnPlay = play;
+        lobby.btnPlay = UIStyle.AccentButton(card, "Play", UIStyle.BigButton, UIStyle.ButtonSize, 52, TextKeys.Play);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexlar.Engine;
+using Vexlar.Engine.UI;
 
 namespace Vexlar;
 
@@ -30,6 +31,22 @@ public static class UIStyle
     public const float Gap = 24;
 
     public static readonly Vector2 BigButton = new(340, 104);
+
+    /// <summary>
+    /// The big orange call to action (Play, OK): a gradient face with a dark rim and an outlined
+    /// caption in capitals showing the text of <paramref name="key"/>, placed at the bottom of its parent.
+    /// </summary>
+    public static UIButton AccentButton(Component parent, string name, Vector2 size, float fontSize, float fromBottom, string key)
+    {
+        var button = UIFactory.Button(parent, name, "", size, AccentTop, fontSize, TextMain)
+            .Place(Anchor.Bottom, new Vector2(0, -fromBottom), size);
+        var face = button.GetComponent<UIImage>()!;
+        face.GradientBottom = AccentBottom;
+        face.OutlineWidth = 4;
+        face.OutlineColor = AccentOutline;
+        Title(button.Label!, outline: 3).Localize(key, upperCase: true);
+        return button;
+    }
 
     /// <summary>A bold title with a dark outline and a drop shadow, readable on any background.</summary>
     public static Engine.UI.UIText Title(Engine.UI.UIText t, float outline = 5)

@@ -31,12 +31,12 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null)
     {
         App = VexlarApp.Create(new AppOptions
         {
             DataDirectory = dataDir,
-            ContentRoot = TestPaths.ContentRoot,
+            ContentRoot = contentRoot ?? TestPaths.ContentRoot,
             Headless = true,
             Seed = 7,
             Offline = offline,

@@ -181,17 +181,13 @@ public class BrokenContentTests
     public void Broken_data_shows_its_problem_and_the_game_does_not_start()
     {
         using var dir = new TempDir();
-        var content = Path.Combine(dir.Path, "content");
-        Directory.CreateDirectory(Path.Combine(content, "Data"));
-        foreach (var f in Directory.GetFiles(Path.Combine(TestPaths.ContentRoot, "Data")))
-            File.Copy(f, Path.Combine(content, "Data", Path.GetFileName(f)));
-        var weapons = Path.Combine(content, "Data", "WeaponsData.json");
-        File.WriteAllText(weapons, File.ReadAllText(weapons)[..200]); // cut off mid-file
+        using var content = new ShippedContentCopy();
+        content.Replace("Data/WeaponsData.json", content.Shipped("Data/WeaponsData.json")[..200]); // cut off mid-file
 
         var log = new TimedLogSink();
         using var app = VexlarApp.Create(new AppOptions
         {
-            DataDirectory = Path.Combine(dir.Path, "data"), ContentRoot = content, Headless = true,
+            DataDirectory = Path.Combine(dir.Path, "data"), ContentRoot = content.Root, Headless = true,
             Offline = true, LogToConsole = false, LogSinks = [log],
         });
         var problem = Assert.Single(app.ContentProblems);
@@ -206,5 +202,42 @@ public class BrokenContentTests
             if (cmd.Kind == Vexlar.Engine.UI.UIDrawKind.Text) texts.Add(cmd.Text!);
         Assert.Contains("The game's data is damaged", texts);
         Assert.Contains(texts, t => t.Contains("WeaponsData.json"));
+    }
+}
+
+/// <summary>The start-up refuses whatever `--check-content` refuses, short of each map's playing rules (those wait for the map's scene).</summary>
+[Collection("app")]
+public class StartUpContentGateTests
+{
+    public static TheoryData<string, Action<ShippedContentCopy>, string> Damage() => new()
+    {
+        { "missing map", c => c.Delete("Maps/World2_Arena3.json"), "Maps/World2_Arena3.json: file not found" },
+        { "unreadable map", c => c.Replace("Maps/World1_Arena2.json", "{ \"style\": \"meadow\", "), "Maps/World1_Arena2.json: unreadable JSON" },
+        { "map of the wrong shape", c => c.Replace("Maps/Level2.json", "{ \"style\": 3 }"), "Maps/Level2.json: style: expected a text, found the number 3" },
+        { "missing text table", c => c.Delete("Localizations/localization.tsv"), "Localizations/localization.tsv: the text table is missing" },
+        { "text table with a bad byte", c => c.Replace("Localizations/localization.tsv", c.Shipped("Localizations/localization.tsv").Concat("stray\tx"u8.ToArray()).Append((byte)0xFF).ToArray()), "the line is not valid UTF-8 (byte 0xFF at byte 8 of the line)" },
+        { "damaged font", c => c.Replace("Fonts/NotoSansThai-Bold.ttf", c.Shipped("Fonts/NotoSansThai-Bold.ttf")[..9000]), "Fonts/NotoSansThai-Bold.ttf: is damaged: its 'DSIG' table runs past the end of the file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void Content_the_full_check_rejects_keeps_the_game_from_starting(string fixture, Action<ShippedContentCopy> damage, string problem)
+    {
+        using var dir = new TempDir();
+        using var content = new ShippedContentCopy();
+        damage(content);
+
+        var log = new TimedLogSink();
+        using var app = VexlarApp.Create(new AppOptions
+        {
+            DataDirectory = dir.Path, ContentRoot = content.Root, Headless = true, Offline = true, LogToConsole = false, LogSinks = [log],
+        });
+
+        var found = app.ContentProblems.Where(p => p.Contains(problem, StringComparison.Ordinal)).ToList();
+        Assert.True(found.Count == 1, $"{fixture}: {string.Join("; ", app.ContentProblems)}");
+        Assert.Contains(found[0], GameContentCheck.Run(content.Root, GameScenes.AllNames(content.Root), ContentCheckDepth.Full).Problems);
+        new HeadlessHost(app.Runtime).RunSeconds(1);
+        Assert.True(log.Has("Scene loaded: ContentError"));
+        Assert.False(log.Has("Scene loaded: First"));
     }
 }

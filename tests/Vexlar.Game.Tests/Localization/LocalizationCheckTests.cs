@@ -1,3 +1,4 @@
+using System.Text;
 using Vexlar.Game.Tests.App;
 using static Vexlar.Game.Tests.Localization.LocalizationFixture;
 
@@ -109,13 +110,38 @@ public class LocalizationCheckTests
         Assert.Contains(message, problem.Message);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF }, 0xFF)]             // a byte UTF-8 never uses
+    [InlineData(new byte[] { 0xC3 }, 0xC3)]             // a two-byte letter cut short
+    [InlineData(new byte[] { 0xC0, 0xAF }, 0xC0)]       // "/" spelt in two bytes
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 }, 0xED)] // half of a surrogate pair
+    public void A_line_that_is_not_UTF8_is_reported_with_its_line(byte[] bad, int first)
+    {
+        using var content = new Content(tableBody: null);
+        var bytes = Encoding.UTF8.GetBytes(Table(Good("a"), "b\tTek")).SkipLast(1).Concat(bad).Concat(Encoding.UTF8.GetBytes("st\tText\n"));
+        File.WriteAllBytes(Path.Combine(content.Root, TableFile), bytes.ToArray());
+        var problem = Assert.Single(content.Check(), p => p.Message.Contains("UTF-8", StringComparison.Ordinal));
+        Assert.Equal(new LocalizationProblem(TableFile, 3, $"the line is not valid UTF-8 (byte 0x{first:X2} at byte 6 of the line)"), problem);
+    }
+
+    [Fact]
+    public void A_damaged_font_is_one_problem_not_one_for_each_character_it_would_have_drawn()
+    {
+        // Without the cut Thai face, bold would lack every Thai letter of the table.
+        using var content = new Content(Table(Good("a"), Good("b")),
+            "{\"regular\":[\"NotoSans-Regular.ttf\",\"NotoSansThai-Regular.ttf\"],\"bold\":[\"NotoSans-Regular.ttf\",\"Cut.ttf\"]}");
+        var font = File.ReadAllBytes(Path.Combine(TestPaths.ContentRoot, "Fonts", "NotoSansThai-Bold.ttf"));
+        File.WriteAllBytes(Path.Combine(content.Root, "Fonts", "Cut.ttf"), font[..(font.Length / 2)]);
+        Assert.Equal([new LocalizationProblem("Fonts/Cut.ttf", 0, "is damaged: its 'DSIG' table runs past the end of the file")], content.Check("a"));
+    }
+
     [Fact]
     public void A_font_collection_is_refused_as_the_renderer_refuses_it()
     {
         // The header of a collection is enough to tell it apart.
         var ttc = new byte[64];
         "ttcf"u8.CopyTo(ttc);
-        Assert.Null(FontCmap.Load(ttc, out var error));
+        Assert.Null(FontFile.Check(ttc, out var error));
         Assert.Contains("font collection", error);
     }
 }

@@ -41,7 +41,7 @@ public class ShippedTextsAndFontsTests
             .Distinct().ToList();
         foreach (var (font, bytes) in fontBytes)
         {
-            var cmap = FontCmap.Load(bytes, out var error);
+            var cmap = FontFile.Check(bytes, out var error);
             Assert.True(cmap != null, font + " " + error);
             var source = rasterizer(font);
             var disagree = codepoints.Where(cp => cmap.HasGlyph(cp) != (source.GetGlyphId(cp) is > 0)).Take(5).ToList();
