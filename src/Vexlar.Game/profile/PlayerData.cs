@@ -11,7 +11,7 @@ namespace Vexlar;
 /// and read by background workers; the legacy members are only read from old data and moved
 /// into the current layout by the migrations, after which they are null.
 /// </summary>
-public sealed class PlayerData
+public sealed partial class PlayerData
 {
     /// <summary>Preference key of the change list.</summary>
     public const string ChangedFieldsKey = "changedFields";

@@ -17,6 +17,12 @@ public sealed class UICore : Component
     public UIGame? battle;
     public UIGDPR gdpr = null!;
     public UIBase? quit;
+    public UILifeForAds? lifeForAds;
+
+    // Screens that take the match's input while they are up; they arrive with their own screens.
+    public UIBase? loadingAds;
+    public UIBase? confirmGameBonusAds;
+    public UIBase? gameMenu;
 
     /// <summary>Survives scene changes and finds every screen among its descendants.</summary>
     public void InitReferences()
@@ -28,6 +34,7 @@ public sealed class UICore : Component
         gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true)
             ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         quit = null;
+        lifeForAds = GetComponentInChildren<UILifeForAds>(includeInactive: true);
     }
 
     /// <summary>Runs every screen's one-time wiring.</summary>
@@ -48,6 +55,10 @@ public sealed class UICore : Component
         Log.Info("UI state: " + newState);
         onStateChanged?.Invoke(newState);
     }
+
+    /// <summary>False while a screen that takes the match's input is up (advertisement loading, island bonus offer, in-match menu).</summary>
+    public bool GameInputAvailable() =>
+        !(loadingAds?.Active ?? false) && !(confirmGameBonusAds?.Active ?? false) && !(gameMenu?.Active ?? false);
 
     protected override void Update()
     {
