@@ -50,7 +50,8 @@ public sealed class UICore : Component
     {
         state = newState;
         loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
-        lobby?.SetActive(newState == UIState.Lobby);
+        // Until the results screens arrive, a match's end comes back to the lobby's panel.
+        lobby?.SetActive(newState is UIState.Lobby or UIState.GameRewards);
         battle?.SetActive(newState == UIState.Game);
         Log.Info("UI state: " + newState);
         onStateChanged?.Invoke(newState);
