@@ -80,14 +80,7 @@ public sealed partial class Character
         {
             logKill(from, damageSource);
             myDeath();
-            if (byOther)
-            {
-                int killer = from!.viewID;
-                GameCore.WaitInCurrentMatch(KillCreditDelay, () =>
-                {
-                    if (!IsDestroyed) RpcCountKillFor(killer, isCritical);
-                });
-            }
+            if (byOther) scheduleKillCredit(from!.viewID, isCritical);
             onDead?.Invoke(this);
             return;
         }
@@ -107,6 +100,13 @@ public sealed partial class Character
 
     /// <summary>Seconds from a death to the killer's credit.</summary>
     public const float KillCreditDelay = 0.01f;
+
+    // Its own method: a closure over the damage's arguments would be made on every hit.
+    private void scheduleKillCredit(int killer, bool isCritical) =>
+        GameCore.WaitInCurrentMatch(KillCreditDelay, () =>
+        {
+            if (!IsDestroyed) RpcCountKillFor(killer, isCritical);
+        });
 
     private void logKill(Character? from, DamageSource source)
     {

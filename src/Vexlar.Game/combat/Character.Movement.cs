@@ -194,7 +194,7 @@ public sealed partial class Character
     }
 
     /// <summary>Two fighters meet: both fly apart from their midpoint, and a puncher hits.</summary>
-    private void pushApart(Character other)
+    internal void pushApart(Character other)
     {
         var own = Transform.Position;
         var theirs = other.Transform.Position;

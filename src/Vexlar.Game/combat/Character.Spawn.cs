@@ -39,6 +39,12 @@ public sealed partial class Character
             SetCharSkin(bot.skinId);
             weaponId = bot.weaponId;
             setPlayerName(bot.botName);
+            // A bot's name changes with each life: the ranking shows the one it carries now.
+            if (GameCore.GetStats(viewID) is { } record)
+            {
+                record.PlayerName = playerName;
+                record.SkinId = skinId;
+            }
         }
         else
         {

@@ -21,7 +21,8 @@ public sealed class MatchRun : IDisposable
         Core.StartMatch = parsed;
         if (inLobby != null)
         {
-            Assert.True(Run.RunToLobby());
+            // The lobby takes the request up as soon as it is there.
+            Assert.True(Run.RunUntilLog("Starting the requested match", 20));
             inLobby(Run);
         }
         Assert.True(Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30), "the match never started");
