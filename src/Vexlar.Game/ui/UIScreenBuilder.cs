@@ -67,8 +67,11 @@ public static class UIScreenBuilder
         bar.OutlineWidth = 2;
         bar.OutlineColor = UIStyle.CardOutline;
         game.modeField = UIStyle.Title(UIFactory.Text(bar, "Mode", "", UIStyle.HeadingSize - 6), outline: 3)
-            .Stretch(24, 0, 180, 0);
+            .Stretch(24, 0, 168, 0);
         game.modeField.Align = TextAlign.Left;
+        // Long mode and map names shrink to fit beside the button.
+        game.modeField.AutoSize = true;
+        game.modeField.MinFontSize = 18;
         var leave = UIFactory.Button(bar, "Leave", "", new Vector2(140, 52), UIStyle.AccentTop, 26, UIStyle.TextMain)
             .Place(Anchor.Right, new Vector2(-12, 0), new Vector2(140, 52));
         leave.GetComponent<UIImage>()!.GradientBottom = UIStyle.AccentBottom;

@@ -93,3 +93,27 @@ public sealed class WorldRunTests
         Assert.Equal(1, GameCore.MinePlayerStats!.BattleRoyalePlace);
     }
 }
+
+/// <summary>The developer's arena button.</summary>
+[Collection("app")]
+public sealed class DebugSceneButtonTests
+{
+    [Theory]
+    [InlineData(-1, -1, 1301)]
+    [InlineData(2, -1, 1201)]
+    [InlineData(-1, 1, 1302)]
+    [InlineData(1, 2, 1103)]
+    public void Fields_left_unset_take_world_3_and_its_first_arena(int world, int arena, int expected)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunToLobby());
+        var button = new GameObject("DebugButton").AddComponent<DebugSceneButton>();
+        button.worldId = world;
+        button.arenaIndex = arena;
+        button.OnClick();
+        Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 10));
+        Assert.Equal(expected, GameCore.CurrentArenaData!.id);
+    }
+}
