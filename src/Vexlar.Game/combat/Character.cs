@@ -146,21 +146,23 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     /// <summary>Tag of the scene object whose frame the move input is given in.</summary>
     public const string ForwardDirectionTag = "ForwardDirection";
 
-    protected override void OnEnable()
+    protected override void OnEnable() => SetTicking(true);
+
+    protected override void OnDisable() => SetTicking(false);
+
+    /// <summary>Joins or leaves the game's per-frame, per-step and once-a-second ticks.</summary>
+    internal void SetTicking(bool on)
     {
         frameHandler ??= tick;
         fixedHandler ??= fixedTick;
         secondHandler ??= secondTick;
+        GlobalEvents.onUpdateDelta -= frameHandler;
+        GlobalEvents.onFixedUpdate -= fixedHandler;
+        GlobalEvents.onSecondUpdate -= secondHandler;
+        if (!on) return;
         GlobalEvents.onUpdateDelta += frameHandler;
         GlobalEvents.onFixedUpdate += fixedHandler;
         GlobalEvents.onSecondUpdate += secondHandler;
-    }
-
-    protected override void OnDisable()
-    {
-        if (frameHandler != null) GlobalEvents.onUpdateDelta -= frameHandler;
-        if (fixedHandler != null) GlobalEvents.onFixedUpdate -= fixedHandler;
-        if (secondHandler != null) GlobalEvents.onSecondUpdate -= secondHandler;
     }
 
     protected override void OnDestroy()

@@ -4,32 +4,44 @@ using Vexlar.Engine;
 namespace Vexlar;
 
 /// <summary>
-/// One row of the in-match ranking: the texts it shows. The match screen draws them; the row
-/// keeps the last values so that a ranking that did not change formats nothing.
+/// One row of the in-match ranking: the fighter's name, place and score. The texts are made when
+/// read (by the row's widget) and only after their number changed, so a refresh formats nothing.
 /// </summary>
 public sealed class InGameLeaderboardItem : Component
 {
     public string nameText = "";
-    public string placeText = "";
-    public string scoreText = "";
     public bool isMeMarker;
     public bool visible;
-    private int place = -1;
-    private int score = -1;
+    public int place = -1;
+    public int score = -1;
+    private int placeShown = -1, scoreShown = -1;
+    private string placeCache = "", scoreCache = "";
+
+    /// <summary>The place as shown: "#1".</summary>
+    public string placeText
+    {
+        get
+        {
+            if (placeShown != place) (placeShown, placeCache) = (place, InGameLeaderboard.PlaceText(place));
+            return placeCache;
+        }
+    }
+
+    /// <summary>The score as shown; no score shows as "0".</summary>
+    public string scoreText
+    {
+        get
+        {
+            if (scoreShown != score) (scoreShown, scoreCache) = (score, StringsCache.GetNumber(score));
+            return scoreCache;
+        }
+    }
 
     public void Set(string playerName, int newPlace, int newScore, bool isMe)
     {
         nameText = playerName;
-        if (newPlace != place)
-        {
-            place = newPlace;
-            placeText = InGameLeaderboard.PlaceText(newPlace);
-        }
-        if (newScore != score)
-        {
-            score = newScore;
-            scoreText = StringsCache.GetNumber(newScore);
-        }
+        place = newPlace;
+        score = newScore;
         isMeMarker = isMe;
         visible = true;
     }
