@@ -104,3 +104,51 @@ public sealed class MatchLifecycleTests
         Assert.False(run.LogSink.Has("Match started"));
     }
 }
+
+/// <summary>The first launch's tutorial match and the delayed steps of a match that is over.</summary>
+[Collection("app")]
+public sealed class TutorialAndLaterMatchTests
+{
+    [Fact]
+    public void The_tutorial_respawns_the_player_at_once_and_two_kills_lead_into_the_first_arena()
+    {
+        using var dir = new TempDir();
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30));
+        run.Host.RunFrames(2);
+        Assert.True(GameCore.InTutorial);
+        Assert.True(run.LogSink.Has("Match started: IO Level1, 5 fighters"));
+        var me = GameCore.Me!;
+        var bots = GameCore.PlayersInRoom.Where(c => c.isBot).ToList();
+        Assert.All(bots, b => Assert.Equal("Bot", b.playerName));
+        Assert.Equal(Character.TutorialDamage, me.charConfigs.baseDamage);
+
+        me.ApplyDamage(1_000_000, bots[0], false, false, false, DamageSource.Weapon);
+        Assert.False(Character.meWaitingForAdsLife);
+        run.Host.RunSeconds(0.15);
+        Assert.False(me.isDead);
+        Assert.Equal(me.perksProgress.maxHealth, me.health);
+
+        foreach (var bot in bots.Take(2)) me.ApplyHit(bot.viewID, 1_000_000, false, false, false);
+        run.Host.RunSeconds(1.5);
+        Assert.False(Core.FirstLaunch);
+        Assert.True(run.LogSink.Has("Match ended: IO Level1, won,"));
+        Assert.True(run.Host.RunUntil(() => run.LogSink.Has("Match started: Arena World1_Arena0"), 10));
+        Assert.Equal(1101, GameCore.CurrentArenaData!.id);
+        Assert.False(GameCore.TutorialGame);
+    }
+
+    [Fact]
+    public void A_step_a_match_left_waiting_never_runs_in_the_next_match()
+    {
+        using var m = new MatchRun("IO");
+        bool ran = false;
+        GameCore.instance!.WaitInMatch(3f, () => ran = true);
+        m.Me.Suicide();
+        Assert.True(m.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 3));
+        Core.StartGame(false);
+        Assert.True(m.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 5));
+        m.Host.RunSeconds(3);
+        Assert.False(ran);
+    }
+}
