@@ -12,6 +12,12 @@ if (args.Length > 0 && args[0] == "bdn")
     BenchmarkSwitcher.FromAssembly(typeof(LobbyBenchmarks).Assembly).Run(args[1..]);
     return;
 }
+if (args.Length > 0 && args[0] == "match")
+{
+    // Only the match figures.
+    MatchFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == ConfigLoad.ColdArgument)
 {
     // Child run: the configuration load as the first thing this process does.
@@ -67,6 +73,7 @@ foreach (var depth in new[] { ContentCheckDepth.StartUp, ContentCheckDepth.Full 
 SceneListBench.Run();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
+MatchFigures.Print();
 
 namespace Vexlar.Benchmarks
 {
@@ -130,11 +137,13 @@ namespace Vexlar.Benchmarks
         public static double LastGameSeconds;
         private readonly string dir = Path.Combine(Path.GetTempPath(), "vexlar-bench-" + Guid.NewGuid().ToString("N"));
 
-        public LobbyRun()
+        public LobbyRun(string? startMatch = null)
         {
             Directory.CreateDirectory(dir);
             File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"ints\":{\"fs\":1}}");
-            App = VexlarApp.Create(new AppOptions { DataDirectory = dir, Headless = true, Seed = 1, LogToConsole = false });
+            StartMatchRequest? request = null;
+            if (startMatch != null && StartMatchRequest.TryParse(startMatch, out var parsed, out _)) request = parsed;
+            App = VexlarApp.Create(new AppOptions { DataDirectory = dir, Headless = true, Seed = 1, LogToConsole = false, StartMatch = request });
             Host = new HeadlessHost(App.Runtime);
         }
 

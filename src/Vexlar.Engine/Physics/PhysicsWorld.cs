@@ -32,7 +32,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     }
 
     private readonly AWorld world = new(AVec.Zero);
-    private SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+    // Forces are for one step (ForceMode.Force): the library keeps them unless told to clear them.
+    private SolverIterations iterations = new() { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> attached = new();
     private readonly List<Collider> statics = new();

@@ -37,6 +37,9 @@ public sealed class SceneManager
     /// <summary>Raised after every completed load, before the operation's own callbacks.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with the scene about to go, before any of its objects is destroyed.</summary>
+    public event Action<Scene>? SceneUnloading;
+
     private bool buildingNow;
 
     public void Register(string name, SceneBuilder builder) => registry[name] = builder;
@@ -97,6 +100,7 @@ public sealed class SceneManager
         builder = null;
 
         var old = Active;
+        SceneUnloading?.Invoke(old);
         foreach (var root in old.RootObjects.ToArray()) runtime.DestroyNow(root);
         old.IsLoaded = false;
 

@@ -16,7 +16,7 @@ public sealed class BotNames
     public const int KoreanLanguage = 10;
 
     /// <summary>A name drawn uniformly from the list of a language (Japanese, Korean, or the default list).</summary>
-    public string GetRandom(int language)
+    public string GetRandom(int language, Vexlar.Engine.RandomSource? random = null)
     {
         var names = language switch
         {
@@ -26,6 +26,6 @@ public sealed class BotNames
         };
         if (names.Length == 0) names = namesDefault;
         if (names.Length == 0) return "";
-        return names[Vexlar.Engine.Runtime.Current.Random.Range(0, names.Length)];
+        return names[(random ?? Vexlar.Engine.Runtime.Current.Random).Range(0, names.Length)];
     }
 }

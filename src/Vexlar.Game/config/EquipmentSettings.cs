@@ -64,7 +64,7 @@ public sealed class EquipmentSettings
         itemsByTypeAndQuality.TryGetValue(type, out var byQuality) && byQuality.TryGetValue(q, out var list) ? list : [];
 
     /// <summary>An item of that type and quality chosen uniformly; null (logged) when there is none.</summary>
-    public EquipItemData? GetRandomItemByQuality(PlayerEquipmentItemType type, Quality quality)
+    public EquipItemData? GetRandomItemByQuality(PlayerEquipmentItemType type, Quality quality, RandomSource? random = null)
     {
         var list = GetItems(type, quality);
         if (list.Count == 0)
@@ -72,7 +72,7 @@ public sealed class EquipmentSettings
             Log.Error($"no equipment item of type {type} and quality {quality}");
             return null;
         }
-        return list[Runtime.Current.Random.Range(0, list.Count)];
+        return list[(random ?? Runtime.Current.Random).Range(0, list.Count)];
     }
 }
 

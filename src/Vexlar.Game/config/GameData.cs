@@ -107,7 +107,7 @@ public sealed class GameData
         skinsByQuality.TryGetValue(q, out var list) ? list : [];
 
     /// <summary>A hero of a quality chosen uniformly; an empty hero (logged) when the quality has none.</summary>
-    public SkinData GetRandomSkinByQuality(Quality q)
+    public SkinData GetRandomSkinByQuality(Quality q, RandomSource? random = null)
     {
         var list = GetSkinsByQuality(q);
         if (list.Count == 0)
@@ -115,7 +115,7 @@ public sealed class GameData
             Log.Error("no skin of quality " + q);
             return new SkinData();
         }
-        return list[Runtime.Current.Random.Range(0, list.Count)];
+        return list[(random ?? Runtime.Current.Random).Range(0, list.Count)];
     }
 
     /// <summary>The daily quest with that id; null (logged) for an id the catalogue lacks.</summary>

@@ -78,9 +78,9 @@ public sealed class PerksData
     /// <summary>
     /// The perk offered to a fighter: drawn by weight among the perks it can still take, leaving
     /// out those already on offer unless nothing else is left; <see cref="DefaultPerk"/> when
-    /// nothing can be offered at all. Not re-entrant.
+    /// nothing can be offered at all. Draws from <paramref name="random"/> (a match's stream), else the run's. Not re-entrant.
     /// </summary>
-    public PerkData GetRandomPerk(IPerkProgress progress, PerkData?[]? exceptPerks)
+    public PerkData GetRandomPerk(IPerkProgress progress, PerkData?[]? exceptPerks, RandomSource? random = null)
     {
         availablePerks.Clear();
         exceptedPerks.Clear();
@@ -98,7 +98,7 @@ public sealed class PerksData
             availablePerks.AddRange(exceptedPerks);
             exceptedPerks.Clear();
         }
-        return availablePerks.Count > 0 ? WeightedRandomization.Choose(availablePerks)! : DefaultPerk;
+        return availablePerks.Count > 0 ? WeightedRandomization.Choose(availablePerks, random ?? Runtime.Current.Random)! : DefaultPerk;
     }
 
     // Passing through and bouncing off are exclusive: a fighter holding one is never offered the other.

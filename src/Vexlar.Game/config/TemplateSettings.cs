@@ -45,11 +45,11 @@ public sealed class TemplateSettings
         weaponLevelEffects.Length == 0 ? null : weaponLevelEffects[Math.Clamp(level, 0, weaponLevelEffects.Length - 1)];
 
     /// <summary>A punch effect chosen uniformly; null without effects.</summary>
-    public string? GetPunchEffect() => pickUniform(punchEffects);
+    public string? GetPunchEffect(RandomSource? random = null) => pickUniform(punchEffects, random);
 
     /// <summary>An explosion effect chosen uniformly; null without effects.</summary>
-    public string? GetExplosionEffect() => pickUniform(explosions);
+    public string? GetExplosionEffect(RandomSource? random = null) => pickUniform(explosions, random);
 
-    private static string? pickUniform(string[] names) =>
-        names.Length == 0 ? null : names[Runtime.Current.Random.Range(0, names.Length)];
+    private static string? pickUniform(string[] names, RandomSource? random) =>
+        names.Length == 0 ? null : names[(random ?? Runtime.Current.Random).Range(0, names.Length)];
 }

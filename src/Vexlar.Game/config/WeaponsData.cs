@@ -73,7 +73,7 @@ public sealed class WeaponsData
         itemsByQuality.TryGetValue(q, out var list) ? list : [];
 
     /// <summary>A weapon of a quality chosen uniformly; an empty record (logged) when the quality has none.</summary>
-    public WeaponData GetRandomWeaponByQuality(Quality q)
+    public WeaponData GetRandomWeaponByQuality(Quality q, RandomSource? random = null)
     {
         var list = GetWeaponsByQuality(q);
         if (list.Count == 0)
@@ -81,7 +81,7 @@ public sealed class WeaponsData
             Log.Error("no weapon of quality " + q);
             return new WeaponData();
         }
-        return list[Runtime.Current.Random.Range(0, list.Count)];
+        return list[(random ?? Runtime.Current.Random).Range(0, list.Count)];
     }
 }
 

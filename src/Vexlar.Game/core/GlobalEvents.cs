@@ -38,6 +38,16 @@ public sealed class GlobalEvents : Component
 
     protected override void FixedUpdate() => onFixedUpdate?.Invoke();
 
+    /// <summary>How many listen to each tick: per frame, per frame with its duration, per second, late, per physics step (for leak checks).</summary>
+    internal static int[] ListenerCounts() =>
+    [
+        onUpdate?.GetInvocationList().Length ?? 0,
+        onUpdateDelta?.GetInvocationList().Length ?? 0,
+        onSecondUpdate?.GetInvocationList().Length ?? 0,
+        onLateUpdate?.GetInvocationList().Length ?? 0,
+        onFixedUpdate?.GetInvocationList().Length ?? 0,
+    ];
+
     internal static void ResetStatics()
     {
         onUpdate = null;

@@ -22,6 +22,44 @@ public sealed class PoolController : Component
     /// <summary>Per copy: true while it is in the pool.</summary>
     public readonly List<bool> isFree = new();
 
+    /// <summary>The most copies that were out of the pool at once.</summary>
+    public int peakInUse;
+
+    private Action<Scene>? unloadHandler;
+
+    protected override void OnEnable()
+    {
+        unloadHandler ??= reclaim;
+        Runtime.Current.Scenes.SceneUnloading += unloadHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (unloadHandler != null) Runtime.Current.Scenes.SceneUnloading -= unloadHandler;
+    }
+
+    /// <summary>Copies out of the pool that live in a scene about to go come back first, so they outlive it.</summary>
+    private void reclaim(Scene scene)
+    {
+        for (int i = 0; i < instanses.Count; i++)
+        {
+            var copy = instanses[i];
+            if (!isFree[i] && !copy.IsDestroyed && copy.Scene == scene) Return(copy);
+        }
+    }
+
+    /// <summary>Copies out of the pool now.</summary>
+    public int InUse
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < isFree.Count; i++)
+                if (!isFree[i]) n++;
+            return n;
+        }
+    }
+
     public void Init(ObjectTemplate? template, int number)
     {
         this.template = template;
@@ -32,6 +70,7 @@ public sealed class PoolController : Component
     /// <summary>A free copy (the last one free), moved under the parent (top level when null) and activated.</summary>
     public GameObject? Get(Transform? parent)
     {
+        dropDestroyed();
         int chosen = lastFree();
         if (chosen < 0)
         {
@@ -41,7 +80,8 @@ public sealed class PoolController : Component
                 Log.Error("The pool " + GameObject.Name + " is empty and has no template to grow from");
                 return null;
             }
-            objectsNumber += 1;
+            // Copies lost with a scene are made again first; only a pool really in use grows.
+            if (instanses.Count >= objectsNumber) objectsNumber += 1;
             fill();
             chosen = lastFree();
         }
@@ -49,7 +89,20 @@ public sealed class PoolController : Component
         copy.Transform.SetParent(parent);
         copy.SetActive(true);
         isFree[chosen] = false;
+        peakInUse = Math.Max(peakInUse, InUse);
         return copy;
+    }
+
+    // A copy destroyed behind the pool's back (with a scene it was left in) is never handed out:
+    // it is forgotten and the pool makes a fresh one when it runs dry.
+    private void dropDestroyed()
+    {
+        for (int i = instanses.Count - 1; i >= 0; i--)
+        {
+            if (!instanses[i].IsDestroyed) continue;
+            instanses.RemoveAt(i);
+            isFree.RemoveAt(i);
+        }
     }
 
     /// <summary>Takes a copy back: marks it free, moves it under the pool and deactivates it. Objects of other pools are ignored.</summary>

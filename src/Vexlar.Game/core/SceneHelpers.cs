@@ -41,18 +41,19 @@ public sealed class DebugSceneButton : Component
 
     public void OnClick() => StartArena(worldId, arenaIndex);
 
+    /// <summary>The showcase a button with nothing set goes to.</summary>
+    public const int ShowcaseWorld = 3, ShowcaseArenaIndex = 0;
+
     /// <summary>
     /// Goes into an Arena match of arena <paramref name="arenaIndex"/> of world
-    /// <paramref name="worldId"/> (both -1: the showcase arena); false, logged, when there is no such arena.
+    /// <paramref name="worldId"/>; a value left unset (-1) takes the showcase's, world 3 and its
+    /// first arena (with nothing set, in the showcase's colours too). False, logged, when there is no such arena.
     /// </summary>
     public static bool StartArena(int worldId, int arenaIndex)
     {
-        if (worldId == -1 && arenaIndex == -1)
-        {
-            worldId = 3;
-            arenaIndex = 0;
-            MapColor.mapIndex = 1;
-        }
+        if (worldId == -1 && arenaIndex == -1) MapColor.mapIndex = 1;
+        if (worldId == -1) worldId = ShowcaseWorld;
+        if (arenaIndex == -1) arenaIndex = ShowcaseArenaIndex;
         var arena = Core.GameData.Worlds?.GetWorld(worldId)?.arenas.ElementAtOrDefault(arenaIndex);
         if (arena == null || arena.availableScenes.Length == 0)
         {

@@ -44,6 +44,11 @@ public sealed class ApplovinManager : Component
     }
 
     public void StartAdsLoading() { }
+
+    /// <summary>A rewarded video is loaded and could be shown now (the advertising's videos arrive with it).</summary>
+    public bool rewardedVideoReady;
+
+    public bool IsRewardedVideoReady() => initialized && rewardedVideoReady;
 }
 
 /// <summary>Wrapper of the offer-wall service.</summary>
@@ -55,22 +60,6 @@ public sealed class FyberManager : Component
 }
 
 public sealed class AppsFlyerManager : Component { }
-
-public sealed class InputManager : Component { }
-
-/// <summary>The local match connection.</summary>
-public sealed class PUNConnection : Component
-{
-    public static bool GameEnded;
-
-    /// <summary>Joins the local match of the loaded game scene.</summary>
-    public void JoinRoom()
-    {
-        Log.Info("Joined the local match");
-        GameEnded = false;
-        Core.UI.SetState(UIState.Game);
-    }
-}
 
 public sealed class AudioManager : Component
 {
@@ -85,6 +74,12 @@ public sealed class QuestsManager : Component
 {
     public void UpdateDailyQuests(QuestsProgress? progress) { }
     public void ResetOneGameQuests() { }
+
+    /// <summary>A quest event of the match (the counters behind it arrive with the quests).</summary>
+    public void Trigger(QuestType type, int value) { }
+
+    /// <summary>A quest event that also names the thing it counted (a weapon id).</summary>
+    public void Trigger(QuestType type, int value, int id) { }
 }
 
 public sealed class LobbyAutoActions : Component

@@ -14,7 +14,6 @@ public static class StaticState
         Core.ResetStatics();
         GameCore.ResetStatics();
         GlobalEvents.ResetStatics();
-        PUNConnection.GameEnded = false;
         MapColor.mapIndex = 0;
         ConfigPools.ResetStatics();
         Backend.Service = null;

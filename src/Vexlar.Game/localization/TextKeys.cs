@@ -28,6 +28,9 @@ public static class TextKeys
     public const string Leave = "leave";
     public const string LevelShort = "level_short";
 
+    // Match screen
+    public const string Throw = "throw";
+
     // Consent pop-up
     public const string GdprTitle = "gdpr_title";
     public const string GdprText = "gdpr_text";

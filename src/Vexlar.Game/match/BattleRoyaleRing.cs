@@ -35,7 +35,7 @@ public sealed class BattleRoyaleRing : Component
         int n = spawnPoints.Length;
         if (n > 0)
         {
-            int a = Runtime.Current.Random.Range(0, n);
+            int a = GameCore.Random.Range(0, n);
             for (int k = 0; k < n; k++)
                 if (spawnPoints[(a + k) % n] is { } p) randomCenter = p;
         }

@@ -19,16 +19,3 @@ public sealed class MapPoint : Component
     /// <summary>The bonus grid's target number of points.</summary>
     public int maxBonuses;
 }
-
-/// <summary>Keeps the match camera on the player's fighter once there is one.</summary>
-public sealed class MatchCameraFollow : Component
-{
-    public Camera? view;
-
-    protected override void LateUpdate()
-    {
-        var me = GameCore.Me;
-        if (view == null || me == null || me.IsDestroyed || view.FollowTarget == me.Transform) return;
-        view.FollowTarget = me.Transform;
-    }
-}

@@ -29,6 +29,7 @@ public static class MapSceneBuilder
         }
         buildWorld(root, map);
         root.AddComponent<GameStates>();
+        root.AddComponent<BotsManager>();
         // Last, so the registry finds every part of the map.
         root.AddComponent<GameCore>();
         var marker = new GameObject("OfflineModeMarker", root.Transform);
@@ -112,8 +113,15 @@ public static class MapSceneBuilder
         var look = point(root, "CameraTarget", map.spawnPoints[0]);
         camera.FollowTarget = look.Transform;
         camera.FollowOffset = -camera.Forward * CameraDistance + new Vector3(0, 0.8f, 0);
+        // The rig stands right over the fighter it follows.
+        camera.FollowSmoothTime = 0;
         camera.SnapToTarget();
-        rig.AddComponent<MatchCameraFollow>().view = camera;
+        var follow = rig.AddComponent<CharCamera>();
+        follow.view = camera;
+        follow.defailtCamSize = map.cameraSize;
+
+        // The move input's frame: the stick's "up" runs up the screen, along +z.
+        new GameObject("ForwardDirection", root.Transform) { Tag = Character.ForwardDirectionTag };
     }
 
     private static void addSolid(GameObject parent, string name, MapObstacle o)
@@ -219,7 +227,15 @@ public static class MapSceneBuilder
         ];
         foreach (var (kind, at, colour) in island)
         {
-            mark(kind, at);
+            var marker = mark(kind, at);
+            if (kind == "PlayerTeleportPoint") marker.AddComponent<PlayerTeleportPoint>();
+            if (kind == "NextArenaTeleport")
+            {
+                marker.AddComponent<NextArenaTeleport>();
+                var pad = marker.AddComponent<CircleCollider>();
+                pad.Radius = NextArenaTeleport.Radius;
+                pad.IsTrigger = true;
+            }
             pads.Color = Color.Hex("E8E4DA");
             pads.AddCylinder(at with { Y = 0 }, kind == "NextArenaTeleport" ? 1.6f : 1.1f, 0.12f, 16);
             pads.Color = colour;

@@ -30,7 +30,7 @@ public sealed class SpawnPoints : Component
             Log.Warning("The map has no spawn points; spawning at the origin");
             return Vector3.Zero;
         }
-        int a = Runtime.Current.Random.Range(0, points.Count);
+        int a = GameCore.Random.Range(0, points.Count);
         okayPoints.Clear();
         var ring = GameCore.TargetGameMode switch
         {
@@ -45,7 +45,7 @@ public sealed class SpawnPoints : Component
             okayPoints.Add(p);
             if (!anyFighterWithin(p, OccupiedDistance)) return p;
         }
-        if (okayPoints.Count > 0) return okayPoints[Runtime.Current.Random.Range(0, okayPoints.Count)];
+        if (okayPoints.Count > 0) return okayPoints[GameCore.Random.Range(0, okayPoints.Count)];
         return points[a];
     }
 
@@ -66,8 +66,12 @@ public sealed class SpawnPoints : Component
     // Fighters still setting themselves up are not on the map yet; the dead still lie there.
     private static bool anyFighterWithin(Vector3 p, float distance)
     {
-        foreach (var c in GameCore.PlayersInRoom)
+        var fighters = GameCore.PlayersInRoom;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var c = fighters[i];
             if (c != null && c.Initialized && Utils.CheckPlanarDistance(c.Transform.Position, p, distance)) return true;
+        }
         return false;
     }
 }

@@ -5,6 +5,6 @@ public sealed class TutorialWalls : Component
 {
     protected override void Awake()
     {
-        if (!Vexlar.Core.FirstLaunch) Runtime.Current.Destroy(GameObject);
+        if (!Vexlar.Core.FirstLaunch || Vexlar.MatchCarryOver.TutorialSkipped) Runtime.Current.Destroy(GameObject);
     }
 }

@@ -34,7 +34,7 @@ public sealed class WayPoints : Component
             Log.Warning("The map has no waypoints");
             return character.Transform.Position;
         }
-        int a = Runtime.Current.Random.Range(0, points.Count);
+        int a = GameCore.Random.Range(0, points.Count);
         var ring = GameCore.GameMode?.Type() switch
         {
             GameMode.BattleRoyale => GameModeBattleRoyale.ring,

@@ -8,16 +8,16 @@ namespace Vexlar;
 public static class EquipmentStats
 {
     /// <summary>Health of a fighter whose equipment gives none.</summary>
-    public const long BaseHealth = 100;
+    public const long BaseHealth = CharConfig.DefaultHealth;
 
     /// <summary>Damage of one hit of a fighter whose equipment gives none.</summary>
-    public const long BaseDamage = 100;
+    public const long BaseDamage = CharConfig.DefaultDamage;
 
     /// <summary>Throws per second of a fighter whose equipment gives none.</summary>
-    public const float BaseShotsPerSecond = 1f;
+    public const float BaseShotsPerSecond = CharConfig.DefaultShotsPerSecond;
 
     /// <summary>Running speed, units per second, of a fighter whose equipment gives none.</summary>
-    public const float BaseMoveSpeed = 4f;
+    public const float BaseMoveSpeed = CharConfig.DefaultMoveSpeed;
 
     /// <summary>A fighter's own values before any equipment: 100 health, 100 damage, 1 throw per second, 4 units per second.</summary>
     public static StatsContainer FighterBase() => new()

@@ -33,6 +33,9 @@ public sealed partial class PlayerData
     /// <summary>Raised after every change.</summary>
     public event Action? OnChanged;
 
+    /// <summary>How many listen to <see cref="OnChanged"/> (for leak checks).</summary>
+    internal int OnChangedListenerCount => OnChanged?.GetInvocationList().Length ?? 0;
+
     [JsonIgnore] public bool Initialized;
 
     public string? PlayerName;

@@ -7,7 +7,7 @@ namespace Vexlar;
 /// [instance id, catalogue id, type, upgrade points] entry, and which are worn in the four slots.
 /// An older layout kept item objects in <see cref="items"/>; it is converted at start-up.
 /// </summary>
-public sealed class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDeserialized
+public sealed partial class PlayerEquipment : System.Text.Json.Serialization.IJsonOnDeserialized
 {
     /// <summary>Instance id of the equipped weapon (0 = none).</summary>
     public int wep;

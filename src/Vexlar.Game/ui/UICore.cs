@@ -18,6 +18,12 @@ public sealed class UICore : Component
     public UIGDPR gdpr = null!;
     public UIBase? quit;
     public UIMessage? message;
+    public UILifeForAds? lifeForAds;
+
+    // Screens that take the match's input while they are up; they arrive with their own screens.
+    public UIBase? loadingAds;
+    public UIBase? confirmGameBonusAds;
+    public UIBase? gameMenu;
 
     /// <summary>Survives scene changes and finds every screen among its descendants.</summary>
     public void InitReferences()
@@ -30,6 +36,7 @@ public sealed class UICore : Component
         gdpr = GetComponentInChildren<UIGDPR>(includeInactive: true)
             ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         quit = null;
+        lifeForAds = GetComponentInChildren<UILifeForAds>(includeInactive: true);
     }
 
     /// <summary>Runs every screen's one-time wiring.</summary>
@@ -45,13 +52,18 @@ public sealed class UICore : Component
     {
         state = newState;
         loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
-        lobby?.SetActive(newState == UIState.Lobby);
+        // Until the results screens arrive, a match's end comes back to the lobby's panel.
+        lobby?.SetActive(newState is UIState.Lobby or UIState.GameRewards);
         battle?.SetActive(newState == UIState.Game);
         // A message belongs to the lobby it was shown over.
         if (newState != UIState.Lobby) message?.Hide();
         Log.Info("UI state: " + newState);
         onStateChanged?.Invoke(newState);
     }
+
+    /// <summary>False while a screen that takes the match's input is up (advertisement loading, island bonus offer, in-match menu).</summary>
+    public bool GameInputAvailable() =>
+        !(loadingAds?.Active ?? false) && !(confirmGameBonusAds?.Active ?? false) && !(gameMenu?.Active ?? false);
 
     protected override void Update()
     {

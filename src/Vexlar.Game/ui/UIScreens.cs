@@ -43,10 +43,21 @@ public sealed class UIGame : UIBase
 {
     public UIText? modeField;
     public UIButton? btnLeave;
+    public UIButton? btnThrow;
+    public InGameLeaderboard? leaderboard;
 
     public override void Init()
     {
-        btnLeave?.onClick.AddListener(() => Core.LoadLobbyScene(null));
+        btnLeave?.onClick.AddListener(Leave);
+        InputManager.throwButton = btnThrow;
+    }
+
+    /// <summary>Leaving the match: the player's fighter quits as a suicide; without one the match is left at once.</summary>
+    public static void Leave()
+    {
+        if (GameCore.Me is { } me) me.Suicide();
+        else if (GameCore.IsHere) Core.Connection.LeftRoom();
+        else Core.LoadLobbyScene(null);
     }
 
     public override void Show()

@@ -46,6 +46,26 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_force_pushes_for_one_step_only_and_an_impulse_changes_the_speed_at_once()
+    {
+        using var bed = new PhysicsBed();
+        var pushed = bed.Disc("pushed", At(0, 0));
+        pushed.Mass = 0.5f;
+        bed.Steps(1);
+        pushed.AddForce(new Vector3(10, 0, 0));
+        bed.Steps(1);
+        // 10 N on 0.5 kg for 0.02 s, then it glides.
+        Assert.Equal(0.4f, pushed.Velocity.X, 3);
+        bed.Steps(30);
+        Assert.Equal(0.4f, pushed.Velocity.X, 3);
+
+        var kicked = bed.Disc("kicked", At(0, 10));
+        bed.Steps(1);
+        kicked.AddForce(new Vector3(0, 0, 2), ForceMode.Impulse);
+        Assert.Equal(2f, kicked.Velocity.Z, 3);
+    }
+
+    [Fact]
     public void A_body_crossing_a_trigger_hears_enter_stay_exit_on_its_root_and_so_does_the_trigger()
     {
         using var bed = new PhysicsBed();

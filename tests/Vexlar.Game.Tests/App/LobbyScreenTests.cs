@@ -19,7 +19,7 @@ public class LobbyScreenTests
     }
 
     [Fact]
-    public void Play_starts_a_match_and_leave_brings_the_lobby_back()
+    public void Play_starts_a_match_and_leave_ends_it_back_in_the_lobby()
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
@@ -41,10 +41,12 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
+        // Leaving ends the match as the player's quit: the results state, over the lobby's panel for now.
         Click(run, Core.UI.battle!.btnLeave!);
-        Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.Lobby, 5));
+        Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);
+        Assert.True(Core.UI.lobby!.Active);
     }
 
     [Fact]

@@ -88,4 +88,40 @@ public sealed class PoolControllerTests : IDisposable
         Assert.Null(pool.Get(null));
         Assert.True(rt.Logged(LogLevel.Error, "has no template"));
     }
+
+    [Fact]
+    public void A_copy_destroyed_behind_the_pool_is_never_handed_out_and_is_made_again()
+    {
+        var pool = Pool(2);
+        var lost = pool.Get(new GameObject("fighter").Transform)!;
+        rt.Runtime.Destroy(lost.Transform.Parent!.GameObject);
+        rt.Host.RunFrame();
+        Assert.True(lost.IsDestroyed);
+        var a = pool.Get(null)!;
+        var b = pool.Get(null)!;
+        Assert.False(a.IsDestroyed);
+        Assert.False(b.IsDestroyed);
+        Assert.NotSame(a, b);
+        Assert.Equal(2, pool.objectsNumber); // replaced, not grown
+    }
+
+    [Fact]
+    public void Copies_left_in_a_scene_come_back_before_the_scene_goes()
+    {
+        rt.Runtime.Scenes.Register("Match", _ => Array.Empty<object?>());
+        rt.Runtime.Scenes.Register("Other", _ => Array.Empty<object?>());
+        var pool = Pool(2);
+        rt.Runtime.DontDestroyOnLoad(pool.GameObject);
+        rt.Runtime.Scenes.LoadAsync("Match");
+        rt.Host.RunFrame();
+        var holder = new GameObject("fighter");
+        var copy = pool.Get(holder.Transform)!;
+        rt.Runtime.Scenes.LoadAsync("Other");
+        rt.Host.RunFrame();
+        Assert.True(holder.IsDestroyed);
+        Assert.False(copy.IsDestroyed);
+        Assert.Same(pool.Transform, copy.Transform.Parent);
+        Assert.Equal(0, pool.InUse);
+        Assert.Equal(1, pool.peakInUse);
+    }
 }

@@ -27,6 +27,7 @@ public sealed class StaticStateTests
         "Vexlar.Engine.ComponentSystem.hookCache",  // which lifecycle hooks each component type has
         "Vexlar.Engine.PhysicsLayers.indexByName",  // the layer names, rebuilt by the reset
         "Vexlar.Engine.PhysicsLayers.<Version>k__BackingField", // only ever grows: caches compare it
+        "Vexlar.InputManager.axises",               // rebuilt with its two axes at rest
     ];
 
     [Fact]
@@ -86,6 +87,8 @@ public sealed class StaticStateTests
         var t = field.FieldType;
         if (t.IsValueType) return value.Equals(Activator.CreateInstance(t));
         if (value is CoreState state) return IsFreshCoreState(state);
+        // A hook may keep the game's own default; one a run (or a test) put there must be gone.
+        if (value is Delegate hook) return hook.GetInvocationList().All(d => d.Method.DeclaringType?.Assembly is { } a && (a == typeof(Core).Assembly || a == typeof(Runtime).Assembly));
         return false;
     }
 

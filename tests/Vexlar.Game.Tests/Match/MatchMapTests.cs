@@ -9,6 +9,9 @@ namespace Vexlar.Game.Tests.Match;
 public sealed class MatchMapTests : IDisposable
 {
     private readonly RuntimeFixture rt = new();
+    private readonly GameCore core;
+
+    public MatchMapTests() => core = new GameObject("GameCore").AddComponent<GameCore>();
 
     public void Dispose() => rt.Dispose();
 
@@ -19,14 +22,27 @@ public sealed class MatchMapTests : IDisposable
         return go.AddComponent<T>();
     }
 
-    private static Character fighter(Vector3 at, bool initialized = true, long health = 100)
+    // Only what the map's choices read: where it stands, whether it is set up, its health.
+    private Character fighter(Vector3 at, bool initialized = true, long health = 100)
     {
-        var c = new GameObject("Fighter").AddComponent<Character>();
+        var go = new GameObject("Fighter");
+        go.SetActive(false);
+        var c = go.AddComponent<Character>();
+        c.perksProgress = new PerksProgress(new CharConfig()) { health = health };
         c.Transform.Position = at;
         c.Initialized = initialized;
-        c.health = health;
-        GameCore.PlayersInRoom.Add(c);
+        core.playersInRoom.Add(c);
         return c;
+    }
+
+    private T mode<T>(BattleRoyaleRing? ring = null) where T : GameModeBase, new()
+    {
+        var m = new GameObject(typeof(T).Name).AddComponent<T>();
+        if (m is RingGameMode r) r.ringObject = ring;
+        // The mode hides the scene's ring until its game starts; these tests want it live.
+        ring?.GameObject.SetActive(true);
+        core.gameMode = m;
+        return m;
     }
 
     private static BattleRoyaleRing ring(float radius, params Vector3[] centres)
@@ -56,7 +72,7 @@ public sealed class MatchMapTests : IDisposable
     public void With_every_point_taken_a_point_inside_the_ring_is_still_chosen_and_the_edge_counts_as_outside()
     {
         GameCore.TargetGameMode = GameMode.Arena;
-        GameModeArena.ring = ring(10, Vector3.Zero);
+        mode<GameModeArena>(ring(10, Vector3.Zero));
         // (10, 0, 0) lies exactly on the edge: never used.
         var spawns = withChildren<SpawnPoints>("Spawns", new(0, 0, 0), new(5, 0, 0), new(10, 0, 0));
         spawns.Init();
@@ -71,7 +87,7 @@ public sealed class MatchMapTests : IDisposable
     public void When_every_point_lies_outside_the_battle_royale_ring_the_start_index_is_used()
     {
         GameCore.TargetGameMode = GameMode.BattleRoyale;
-        GameModeBattleRoyale.ring = ring(1, new Vector3(100, 0, 100));
+        mode<GameModeBattleRoyale>(ring(1, new Vector3(100, 0, 100)));
         var spawns = withChildren<SpawnPoints>("Spawns", new(0, 0, 0), new(5, 0, 0));
         spawns.Init();
         var p = spawns.GetRandomPoint();
@@ -114,14 +130,11 @@ public sealed class MatchMapTests : IDisposable
     [Fact]
     public void Waypoints_keep_inside_most_of_the_arena_ring()
     {
-        var root = new GameObject("Root");
-        GameCore.GameMode = root.AddComponent<GameModeIO>();
+        mode<GameModeIO>();
         var way = withChildren<WayPoints>("Way", new(3, 0, 0), new(9, 0, 0));
         way.Init();
         var me = fighter(new(6, 0, 0));
-        var arena = new GameObject("Arena").AddComponent<GameModeArena>();
-        GameModeArena.ring = ring(10, Vector3.Zero);
-        GameCore.GameMode = arena;
+        mode<GameModeArena>(ring(10, Vector3.Zero));
         // 9 is inside the ring but outside 0.8 of it.
         for (int i = 0; i < 10; i++) Assert.Equal(new Vector3(3, 0, 0), way.GetRandomPointNearCharacter(me, 4, Vector3.Zero));
     }
@@ -158,22 +171,21 @@ public sealed class MatchMapTests : IDisposable
     [Fact]
     public void The_arena_ring_shrinks_only_in_game_with_a_player_and_fewer_than_13_left_and_never_below_its_minimum()
     {
-        var root = new GameObject("Root");
-        GameCore.States = root.AddComponent<GameStates>();
-        var mode = root.AddComponent<GameModeArena>();
-        GameCore.GameMode = mode;
+        core.states = new GameObject("States").AddComponent<GameStates>();
         var r = ring(10, Vector3.Zero); // scale 100, min 20, 10 per second
-        mode.LeftPlayers = 12;
+        var arena = mode<GameModeArena>(r);
+        arena.LeftPlayers = 12;
         rt.Host.RunSeconds(1);
         Assert.Equal(100f, r.scale); // state None
-        GameCore.States.state = GameState.Game;
+        core.states.state = GameState.Game;
         rt.Host.RunSeconds(1);
         Assert.Equal(100f, r.scale); // no player yet
-        GameCore.Me = fighter(Vector3.Zero);
-        mode.LeftPlayers = 13;
+        core.me = fighter(Vector3.Zero);
+        fighter(new(40, 0, 40)); // two alive: the stage does not end
+        arena.LeftPlayers = 13;
         rt.Host.RunSeconds(1);
         Assert.False(r.startScaling);
-        mode.LeftPlayers = 12;
+        arena.LeftPlayers = 12;
         rt.Host.RunSeconds(2);
         Assert.InRange(r.scale, 79f, 81f);
         Assert.Equal(r.scale, r.Transform.LocalScale.X);

@@ -47,6 +47,43 @@ public sealed class StartMatchTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_steady_frame_of_twelve_fighters_running_into_each_other_allocates_nothing()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        using var run = start(dir, "IO");
+        Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 20));
+        for (int i = 0; i < 4; i++) GameCore.Bots!.SpawnBot();
+        run.Host.RunFrames(2);
+        var fighters = GameCore.PlayersInRoom;
+        Assert.Equal(12, fighters.Count);
+        Assert.All(fighters, f => Assert.True(f.Spawned));
+        var centre = GameCore.Me!.Transform.Position;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            // Nobody dies of a punch in the window.
+            f.perksProgress.maxHealth = f.perksProgress.health = long.MaxValue / 4;
+            float a = i * MathF.PI * 2 / fighters.Count;
+            var offset = new System.Numerics.Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 2.5f;
+            f.PlaceAt(centre + offset);
+            if (f.bot != null) f.bot.Move = -System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(offset.X, offset.Z));
+        }
+        run.App.Runtime.Input.Next.GamepadStick = new System.Numerics.Vector2(0.3f, 1);
+        run.Host.RunSeconds(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int pushes = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            run.Host.RunFrame();
+            for (int i = 0; i < fighters.Count; i++)
+                if (fighters[i].collisionVelocity != System.Numerics.Vector3.Zero) pushes++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(pushes > 0, "nobody pushed anybody");
+    }
+
     [Theory]
     [InlineData("Arena:9:0", "there is no world 9 in the current league")]
     [InlineData("Arena:0:0", "there is no world 0 in the current league")]

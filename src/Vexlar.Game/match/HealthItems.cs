@@ -1,0 +1,134 @@
+using System.Numerics;
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>A heal a dying fighter drops: it pops out sideways and heals the first fighter to touch it.</summary>
+public sealed class HealthItem : Component
+{
+    public const string Tag = "HealthItem";
+
+    /// <summary>Health the item gives.</summary>
+    public const int HealAmount = 100;
+
+    /// <summary>Seconds a taken item stays on the map before it goes back.</summary>
+    public const float RemoveDelay = 1.5f;
+
+    public GameObject? graphics;
+    public Rigidbody? body;
+
+    /// <summary>Engine time of the drop, seconds.</summary>
+    public float spawnTime;
+    public bool taken;
+
+    /// <summary>Strength of the pop.</summary>
+    public float power = 150;
+
+    public void Activate(Vector3 position)
+    {
+        spawnTime = (float)Runtime.Current.Time.TimeSinceStart;
+        taken = false;
+        graphics?.SetActive(true);
+        Transform.Position = position;
+        GameObject.SetActive(true);
+        if (body == null) return;
+        body.Velocity = Vector3.Zero;
+        var r = GameCore.Random;
+        var d = new Vector3(r.Range(-1f, 1f), 0, r.Range(-1f, 1f));
+        d = d == Vector3.Zero ? Vector3.UnitX : Vector3.Normalize(d);
+        body.AddForce((Vector3.UnitY + d) * power);
+    }
+
+    public void TakeEffect()
+    {
+        taken = true;
+        graphics?.SetActive(false);
+    }
+
+    /// <summary>The item's template: a red bottle with a white cross on a small sliding body.</summary>
+    public static GameObject Build(string name)
+    {
+        var go = new GameObject(name) { Tag = Tag, Layer = "Pickup" };
+        var body = go.AddComponent<Rigidbody>();
+        body.Mass = 0.2f;
+        body.LinearDamping = 4f;
+        go.AddComponent<CircleCollider>().Radius = 0.3f;
+        var look = new GameObject("Graphics", go.Transform);
+        var b = new MeshBuilder { Smooth = true, Color = Color.Hex("E8313F") };
+        b.AddCylinder(new Vector3(0, 0.05f, 0), 0.22f, 0.42f, 14);
+        b.AddSphere(new Vector3(0, 0.47f, 0), 0.2f, 1);
+        b.Smooth = false;
+        b.Color = Color.Hex("F4F1EA");
+        b.AddBox(new Vector3(0, 0.28f, 0.21f), new Vector3(0.22f, 0.07f, 0.04f));
+        b.AddBox(new Vector3(0, 0.28f, 0.21f), new Vector3(0.07f, 0.22f, 0.04f));
+        b.AddCylinder(new Vector3(0, 0.62f, 0), 0.08f, 0.1f, 10);
+        var r = look.AddComponent<MeshRenderer>();
+        r.Mesh = b.ToMesh(name);
+        r.CastsShadow = true;
+        r.ShadowRadius = 0.3f;
+        var item = go.AddComponent<HealthItem>();
+        item.graphics = look;
+        item.body = body;
+        return go;
+    }
+}
+
+/// <summary>The match's dropped heals: spawned from their pool, cleaned up when left far behind, all given back with the scene.</summary>
+public sealed class HealthsItemsManager : Component
+{
+    /// <summary>Seconds between clean-ups.</summary>
+    public const float CleanUpPeriod = 2f;
+
+    /// <summary>Items farther than this from the player (units) and older than <see cref="MaxAge"/> go.</summary>
+    public const float FarDistance = 15f;
+    public const float MaxAge = 15f;
+
+    public readonly List<HealthItem> healthOnBoard = new();
+    public float updateTimer;
+
+    private static string template => Core.GameSettings?.Templates.healthItem is { Length: > 0 } name ? name : "health_bottle";
+
+    public void SpawnHealthItem(Vector3 position, int number)
+    {
+        var name = template;
+        var templates = Runtime.Current.Templates;
+        if (!templates.Contains(name)) templates.Register(name, () => HealthItem.Build(name));
+        Core.CreatePool(name, TemplateSettings.HealthItemPoolSize);
+        for (int i = 0; i < number; i++)
+        {
+            var item = Core.GetFromPool<HealthItem>(name);
+            if (item == null) return;
+            // Under the match's root, so the copy goes back to its pool with the scene.
+            item.Transform.SetParent(Transform);
+            item.Activate(position);
+            healthOnBoard.Add(item);
+        }
+    }
+
+    public void RemoveItem(HealthItem item)
+    {
+        if (!healthOnBoard.Remove(item)) return;
+        if (!item.IsDestroyed) Core.ReturnToPool(item.GameObject);
+    }
+
+    protected override void Update()
+    {
+        updateTimer += Runtime.Current.Time.DeltaTime;
+        if (updateTimer < CleanUpPeriod) return;
+        updateTimer = 0;
+        var me = GameCore.Me;
+        if (me == null) return;
+        float now = (float)Runtime.Current.Time.TimeSinceStart;
+        var p = me.Transform.Position;
+        for (int i = healthOnBoard.Count - 1; i >= 0; i--)
+        {
+            var item = healthOnBoard[i];
+            if (Vector3.Distance(item.Transform.Position, p) > FarDistance && now - item.spawnTime > MaxAge) RemoveItem(item);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = healthOnBoard.Count - 1; i >= 0; i--) RemoveItem(healthOnBoard[i]);
+    }
+}
