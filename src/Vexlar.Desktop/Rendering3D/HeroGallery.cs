@@ -7,15 +7,16 @@ namespace Vexlar.Desktop.Rendering3D;
 /// Every hero of the catalogue on one stage (developer option --hero-gallery), worn the way the
 /// game wears them: a hero component per stand taking its model from the hero's pool once
 /// start-up has made the pools. The back row idles, the middle one stands as in the lobby, the
-/// front one runs on the spot, kicking up dust and leaving footprints; now and then one of them
-/// throws, and a punch bursts in the middle of the stage. Tab switches between the close view
+/// front one runs on the spot, kicking up dust; now and then a standing hero throws. Two more
+/// run to and fro across the front of the stage, leaving footprints, and a punch bursts where
+/// they cross. Tab switches between the close view
 /// and the match camera's view, to judge the heroes at the size a match shows them.
 /// </summary>
 internal static class HeroGallery
 {
     public const int Columns = 6;
-    public const float Spacing = 1.7f;
-    public const float RowDepth = 2.3f;
+    public const float Spacing = 2.0f;
+    public const float RowDepth = 2.7f;
 
     public static GameObject Build(Runtime runtime)
     {
@@ -82,32 +83,34 @@ internal static class HeroGallery
 /// <summary>Puts a hero on each stand as soon as the game's pools are there, and keeps the stage busy.</summary>
 internal sealed class GalleryStands : Component
 {
-    private readonly List<(CharSkin Skin, int Row)> stands = new();
-    private float nextThrow = 1.2f, nextPunch = 0.6f;
+    private readonly List<CharSkin> stands = new();
+    private SceneLighting? lighting;
+    private float nextThrow = 1.2f;
     private int thrower;
+
+    protected override void Start() => lighting = GetComponent<SceneLighting>();
 
     protected override void Update()
     {
+        // A scene loaded after ours brings its own lighting; ours is taken back (the latest one on wins).
+        if (lighting != null && Runtime.Current.RenderWorld.Lighting != lighting)
+        {
+            lighting.Enabled = false;
+            lighting.Enabled = true;
+        }
         if (stands.Count == 0)
         {
             if (!Ready()) return;
             Place();
         }
-        float dt = Runtime.Current.Time.DeltaTime;
-        nextThrow -= dt;
+        nextThrow -= Runtime.Current.Time.DeltaTime;
         if (nextThrow <= 0)
         {
-            // Idle heroes take turns to throw.
+            // The standing heroes take turns to throw.
             nextThrow = 0.7f;
-            var (skin, _) = stands[thrower % Math.Min(stands.Count, HeroGallery.Columns * 2)];
+            var skin = stands[thrower % Math.Min(stands.Count, HeroGallery.Columns * 2)];
             thrower += 5;
             skin.animator?.SetTrigger(AnimHashes.Throw_t);
-        }
-        nextPunch -= dt;
-        if (nextPunch <= 0)
-        {
-            nextPunch = 1.6f;
-            FighterEffects.SpawnPunch(new Vector3(0, 0, -HeroGallery.RowDepth * 1.6f));
         }
     }
 
@@ -125,42 +128,92 @@ internal sealed class GalleryStands : Component
         var skins = Core.GameData.Skins.OrderBy(s => s.quality).ThenBy(s => s.levelLock).ToList();
         for (int i = 0; i < skins.Count; i++)
         {
+            int row = i / HeroGallery.Columns;
             var go = new GameObject("Stand" + skins[i].id, Transform);
             go.Transform.LocalPosition = HeroGallery.StandAt(i, skins.Count);
-            // Facing the camera, which looks along +z.
-            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            // Facing the camera (which looks along +z); the running row turned three-quarters so the stride shows.
+            float heading = row == 2 ? 140 : 180;
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
             var skin = go.AddComponent<CharSkin>();
             skin.Init(null);
             skin.SetSkin(skins[i].id);
-            int row = i / HeroGallery.Columns;
             if (row == 1) skin.SetLobby(true);
             if (row == 2)
             {
                 skin.UpdateRun(true);
                 var stand = go.Transform;
-                skin.onStep = step => FighterEffects.SpawnFootprint(stand.Position, 180, step);
-                go.AddComponent<GalleryDust>().Skin = skin;
+                skin.onStep = _ => FighterEffects.SpawnDust(stand.Position + new Vector3(0, 0.05f, 0));
             }
-            // Start the stands out of step with each other.
+            // The stands start out of step with each other.
             skin.animator?.Advance(i * 0.37f);
-            stands.Add((skin, row));
+            stands.Add(skin);
+        }
+        var track = new GameObject("Track", Transform);
+        foreach (var (id, phase) in new[] { (2, 0f), (16, 0.5f) })
+        {
+            var go = new GameObject("Runner" + id, track.Transform);
+            var skin = go.AddComponent<CharSkin>();
+            skin.Init(null);
+            skin.SetSkin(id);
+            var runner = go.AddComponent<GalleryRunner>();
+            runner.Skin = skin;
+            runner.Phase = phase;
         }
     }
 }
 
-/// <summary>Puffs of dust behind a hero running on the spot.</summary>
-internal sealed class GalleryDust : Component
+/// <summary>
+/// Runs back and forth across the front of the stage as a fighter does: footprints and a puff
+/// at every step, a burst of dust on each turn, and a punch where the two runners meet.
+/// </summary>
+internal sealed class GalleryRunner : Component
 {
-    private float timer;
+    private const float HalfLength = 4.8f, Lane = -4.7f, Speed = 3.4f;
+    private float heading, turnDust, dustTimer;
+    private bool wasLeft;
 
     public CharSkin? Skin { get; set; }
 
+    /// <summary>Where along its lap the runner starts, 0 to 1.</summary>
+    public float Phase { get; set; }
+
+    protected override void Start()
+    {
+        if (Skin == null) return;
+        Skin.UpdateRun(true);
+        var t = Transform;
+        Skin.onStep = step =>
+        {
+            FighterEffects.SpawnFootprint(t.Position, heading, step);
+            FighterEffects.SpawnDust(t.Position + new Vector3(0, 0.05f, 0));
+        };
+    }
+
     protected override void Update()
     {
-        timer += Runtime.Current.Time.DeltaTime;
-        if (timer < 0.12f) return;
-        timer = 0;
-        FighterEffects.SpawnDust(Transform.Position + new Vector3(0, 0.05f, 0.25f));
+        float time = (float)Runtime.Current.Time.TimeSinceStart;
+        float lap = HalfLength * 4 / Speed;
+        float u = (time / lap + Phase) % 1f;
+        // Out along +x for the first half of the lap, back along −x for the second.
+        bool left = u >= 0.5f;
+        float x = left ? HalfLength - (u - 0.5f) * 4 * HalfLength : -HalfLength + u * 4 * HalfLength;
+        Transform.LocalPosition = new Vector3(x, 0, Lane + (Phase > 0 ? -0.8f : 0));
+        float want = left ? -90 : 90;
+        heading += Math.Clamp(want - heading, -720 * Runtime.Current.Time.DeltaTime, 720 * Runtime.Current.Time.DeltaTime);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
+        if (left != wasLeft) turnDust = 0.3f;
+        wasLeft = left;
+
+        // Dust puffs for a moment after every turn, as a fighter's do after a sharp change of course.
+        float dt = Runtime.Current.Time.DeltaTime;
+        turnDust -= dt;
+        dustTimer += dt;
+        if (turnDust > 0 && dustTimer > 0.07f)
+        {
+            dustTimer = 0;
+            FighterEffects.SpawnDust(Transform.Position + new Vector3(0, 0.05f, 0));
+        }
+        if (Phase == 0 && MathF.Abs(x) < Speed * dt * 0.51f) FighterEffects.SpawnPunch(Transform.Position + new Vector3(0, 0, -0.45f));
     }
 }
 
@@ -171,12 +224,12 @@ internal sealed class GalleryCamera : Component
 
     public void Close()
     {
+        // Orthographic like the game's own camera, so every hero shows at one size, but lower and nearer.
         var cam = GetComponent<Camera>()!;
-        cam.Orthographic = false;
-        cam.FieldOfView = 30;
-        var target = new Vector3(0, 0.7f, 0.2f);
-        var eye = new Vector3(0, 6.2f, -15.5f);
-        Look(cam, eye, target);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 4.1f;
+        cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 38f * MathF.PI / 180f);
+        cam.Transform.Position = new Vector3(0, 0.7f, -1.35f) - cam.Forward * 30f;
     }
 
     public void Match()
@@ -186,14 +239,6 @@ internal sealed class GalleryCamera : Component
         cam.OrthographicSize = 8.5f;
         cam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 52f * MathF.PI / 180f);
         cam.Transform.Position = new Vector3(0, 0.8f, 0) - cam.Forward * 30f;
-    }
-
-    private static void Look(Camera cam, Vector3 eye, Vector3 target)
-    {
-        var f = Vector3.Normalize(target - eye);
-        float yaw = MathF.Atan2(f.X, f.Z), pitch = MathF.Asin(-f.Y);
-        cam.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
-        cam.Transform.Position = eye;
     }
 
     protected override void Update()

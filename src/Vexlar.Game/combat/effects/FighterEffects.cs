@@ -34,8 +34,8 @@ public static class FighterEffects
         Name = "dust",
         MaxParticles = 160,
         Lifetime = new(0.45f, 0.75f),
-        StartSize = new(0.32f, 0.5f),
-        EndSize = 2.3f,
+        StartSize = new(0.38f, 0.55f),
+        EndSize = 2.4f,
         SizeEase = 0.8f,
         StartRotation = new(0, MathF.Tau),
         AngularVelocity = new(-1.5f, 1.5f),
@@ -45,7 +45,7 @@ public static class FighterEffects
         EmitRadius = 0.18f,
         Gravity = new Vector3(0, 0.6f, 0),
         Drag = 3f,
-        Colors = [new(0, new Color(0.97f, 0.93f, 0.84f, 0.75f)), new(0.4f, new Color(0.92f, 0.88f, 0.8f, 0.5f)), new(1, new Color(0.9f, 0.86f, 0.78f, 0))],
+        Colors = [new(0, new Color(1f, 0.97f, 0.9f, 0.9f)), new(0.45f, new Color(0.95f, 0.91f, 0.84f, 0.65f)), new(1, new Color(0.9f, 0.86f, 0.78f, 0))],
         Shape = ParticleShape.Puff,
     };
 

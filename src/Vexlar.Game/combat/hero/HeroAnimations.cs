@@ -207,7 +207,7 @@ public static class HeroAnimations
         .Add(HeroBones.Scarf, BoneChannel.RotationY, Wave(8, 1, 0.25f));
 
     private static AnimationClip FeatureRun() => new AnimationClip("FeatureRun", HeroAnimations.RunLoop, loop: true)
-        .Add(HeroBones.Cape, BoneChannel.RotationX, Wave(7, 2, 0, 52))
+        .Add(HeroBones.Cape, BoneChannel.RotationX, Wave(6, 2, 0, 30))
         .Add(HeroBones.Cape, BoneChannel.RotationZ, Wave(4, 1))
         .Add(HeroBones.Tail, BoneChannel.RotationY, Wave(26, 1))
         .Add(HeroBones.Tail, BoneChannel.RotationX, Hold(18))

@@ -41,7 +41,8 @@ internal static class HeroBody
             var boot = new Vector3(0, -l + 0.075f, 0.035f);
             Box(leg, boot, new Vector3(b.LegRadius * 2 + 0.06f, 0.13f, b.BootLength), k.P.Boots, 0.045f);
             Box(leg, boot with { Y = -l + 0.018f }, new Vector3(b.LegRadius * 2 + 0.075f, 0.036f, b.BootLength + 0.02f), Shade(k.P.Boots, 0.55f), 0.012f);
-            Cylinder(leg, new Vector3(0, -l + 0.13f, 0), b.LegRadius + 0.035f, 0.05f, 10, Shade(k.P.Boots, 1.15f));
+            // The boot's cuff: in the quality's trim from the second quality up.
+            Cylinder(leg, new Vector3(0, -l + 0.13f, 0), b.LegRadius + 0.035f, 0.05f, 10, k.Quality >= Quality.q2 ? k.Trim : Shade(k.P.Boots, 1.15f));
         }
     }
 
@@ -117,8 +118,13 @@ internal static class HeroBody
         Cylinder(k.Body, new Vector3(0, y - 0.035f, 0), 1, 0.075f, 18, band, squash: new Vector3(rx + 0.015f, 1, rz + 0.015f), smooth: true);
         var buckle = new Vector3(0, y, rz + 0.01f);
         Box(k.Body, buckle, new Vector3(0.12f, 0.1f, 0.04f), k.Quality == Quality.q1 ? k.Trim : Color.Hex("FFE08A"), 0.015f);
-        if (k.Glows) Blob(k.BodyGlow, buckle + new Vector3(0, 0, 0.025f), new Vector3(0.04f, 0.04f, 0.02f), Lighter(k.Trim), 1);
+        if (k.Glows) Blob(k.BodyGlow, buckle + new Vector3(0, 0, 0.025f), new Vector3(0.045f, 0.045f, 0.02f), Lighter(k.Trim), 1);
         else Box(k.Body, buckle + new Vector3(0, 0, 0.02f), new Vector3(0.06f, 0.05f, 0.02f), Shade(k.Trim, 0.8f), 0.01f);
+        // The collar, from the second quality up; the two highest add gems at the shoulders.
+        if (k.Quality >= Quality.q2) k.TorsoRing(k.Body, b.TorsoHeight * 0.97f, 0.05f, k.Trim, 0.006f);
+        if (k.Quality >= Quality.q4)
+            foreach (float side in new[] { -1f, 1f })
+                Ball(k.BodyGlow, new Vector3(side * b.TorsoWidth * 0.3f, b.TorsoHeight * 0.82f, k.TorsoHalfWidth(b.TorsoHeight * 0.82f).Y * 0.92f), 0.03f, Lighter(k.Trim), 1);
     }
 
     public static Color Lighter(Color c) => Color.Lerp(c, Color.White, 0.35f);

@@ -27,7 +27,7 @@ public static class HeroLooks
         new(6, "Nettle", HeroBuild.Slim, Palette("CBE8A8", "3E9E5A", "2D6B45", "A35BDB", "7C3FB0", "5A1E7A", "2D4A2E"), EyeStyle.Round, Nettle),
         new(7, "Vesper", HeroBuild.Slim, Palette("DCCCEB", "3B2558", "241836", "E0457B", "1F1430", "C2185B", "1F1430"), EyeStyle.Fierce, Vesper),
         new(8, "Gale", HeroBuild.Slim, Palette("F0C8A0", "7EC8F0", "2F5D8A", "F4FBFF", "1E2A3A", "1E3A5A", "2F3E4E"), EyeStyle.Fierce, Gale),
-        new(9, "Warden", HeroBuild.Stocky, Palette("E8C0A0", "3A5BA8", "5A6270", "C9D3DD", "5A3A2A", "8FE3FF", "4A515C"), EyeStyle.None, Warden),
+        new(9, "Warden", HeroBuild.Stocky, Palette("E8C0A0", "3A5BA8", "5A6270", "A9B8C8", "5A3A2A", "8FE3FF", "4A515C"), EyeStyle.None, Warden),
         new(10, "Dusk", HeroBuild.Standard, Palette("8A6A5A", "5B3F7A", "3A2A4A", "FF8C42", "2A1E33", "FFD166", "2E2438"), EyeStyle.None, Dusk),
         new(11, "Marlo", HeroBuild.Standard, Palette("E9B58F", "F4F1EA", "2B3A67", "E2B33C", "4A2E1E", "2B2B2B", "2B2B2B"), EyeStyle.Round, Marlo),
         new(12, "Quill", HeroBuild.Standard, Palette("C89B6D", "8C5A3C", "5A4030", "F5E6C8", "6B4226", "2A1A10", "4A3020"), EyeStyle.Round, Quill),
@@ -76,15 +76,48 @@ public static class HeroLooks
         float h = k.B.TorsoHeight;
         k.Rig(HeroBones.Body, k.Back(h - 0.04f, -0.03f));
         var cape = k.Feature(HeroBones.Cape, Vector3.Zero);
-        Box(cape, new Vector3(0, -length * 0.5f, -0.035f), new Vector3(width, length, 0.035f), outside, 0.012f);
-        Box(cape, new Vector3(0, -length * 0.5f + 0.01f, -0.012f), new Vector3(width - 0.04f, length - 0.04f, 0.02f), lining, 0.008f);
+        // Cloth curving round the back, widening towards its hem; the lining shows inside.
+        CapeBand(cape, width * 0.5f, -length * 0.55f, length * 0.55f, outside, lining);
+        CapeBand(cape, width * 0.6f, -length, length * 0.5f, outside, lining);
         Box(cape, new Vector3(0, 0.01f, -0.02f), new Vector3(width + 0.04f, 0.07f, 0.07f), Shade(outside, 0.85f), 0.02f);
         if (!scalloped) return;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float x = -width * 0.5f + width * (i + 0.5f) / 4;
-            Cone(cape, new Vector3(x, -length + 0.005f, -0.035f), width / 8, 0.11f, 4, outside, -Vector3.UnitY, new Vector3(1, 1, 0.3f));
+            float a = (i - 2) * 0.3f;
+            float rr = width * 0.6f / MathF.Sin(1.0f);
+            var at = new Vector3(MathF.Sin(a) * rr, -length + 0.01f, rr * MathF.Cos(1.0f) - MathF.Cos(a) * rr - 0.03f);
+            Cone(cape, at, width * 0.08f, 0.11f, 4, outside, -Vector3.UnitY, new Vector3(1, 1, 0.3f));
         }
+    }
+
+    /// <summary>A curved strip of cape cloth from <paramref name="bottom"/> up by <paramref name="height"/>, half as wide as <paramref name="halfWidth"/> says.</summary>
+    private static void CapeBand(MeshBuilder b, float halfWidth, float bottom, float height, Color outside, Color lining)
+    {
+        const float spread = 1.0f; // radians either side of the middle
+        float r = halfWidth / MathF.Sin(spread);
+        float back = r * MathF.Cos(spread);
+        Vector2[] Arc(float radius, float thickness)
+        {
+            var pts = new List<Vector2>();
+            for (int i = 0; i <= 8; i++)
+            {
+                float a = -spread + 2 * spread * i / 8;
+                pts.Add(new Vector2(MathF.Sin(a) * radius, back - MathF.Cos(a) * radius));
+            }
+            for (int i = 8; i >= 0; i--)
+            {
+                float a = -spread + 2 * spread * i / 8;
+                pts.Add(new Vector2(MathF.Sin(a) * (radius - thickness), back - MathF.Cos(a) * (radius - thickness)));
+            }
+            return pts.ToArray();
+        }
+        b.Color = outside;
+        b.Transform = Matrix4x4.CreateTranslation(0, 0, -0.02f);
+        b.AddExtrusion(Arc(r, 0.03f), bottom, height);
+        b.Color = lining;
+        b.Transform = Matrix4x4.CreateScale(0.96f, 1, 1) * Matrix4x4.CreateTranslation(0, 0, -0.02f);
+        b.AddExtrusion(Arc(r - 0.03f, 0.015f), bottom + 0.02f, height - 0.02f);
+        b.Transform = Matrix4x4.Identity;
     }
 
     private static void Gloves(HeroKit k, Color color, float grow = 1.2f)
@@ -155,7 +188,7 @@ public static class HeroLooks
         var prop = k.Feature(HeroBones.Spin, Vector3.Zero);
         Ball(prop, Vector3.Zero, 0.045f, k.P.Accent, 1);
         foreach (float side in new[] { -1f, 1f })
-            Box(prop, new Vector3(side * 0.17f, 0, 0), new Vector3(0.28f, 0.018f, 0.08f), side < 0 ? k.P.Accent : k.P.Top, 0.008f, Turn(0, 0, side * 12) * Turn(side * 18));
+            Blob(prop, new Vector3(side * 0.19f, 0, 0), new Vector3(0.17f, 0.02f, 0.075f), side < 0 ? k.P.Accent : k.P.Top, 1, Turn(side * 25), smooth: false);
         // Sneakers with a stripe.
         foreach (var leg in new[] { k.LegL, k.LegR })
             Box(leg, new Vector3(0, -k.B.LegLength + 0.08f, 0.04f), new Vector3(k.B.LegRadius * 2 + 0.065f, 0.03f, k.B.BootLength * 0.8f), c("FFFFFF"), 0.01f);
@@ -223,12 +256,12 @@ public static class HeroLooks
     {
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
-        var snout = hc + new Vector3(0, -0.2f * r, 0.8f * r);
-        Cylinder(k.Head, snout, 0.13f, 0.16f, 12, c("E8A8A0"), Vector3.UnitZ, true, new Vector3(1.15f, 1, 0.85f));
+        var snout = hc + new Vector3(0, -0.38f * r, 0.76f * r);
+        Cylinder(k.Head, snout, 0.12f, 0.16f, 12, c("E8A8A0"), Vector3.UnitZ, true, new Vector3(1.2f, 1, 0.8f));
         foreach (float side in new[] { -1f, 1f })
         {
             Ball(k.Head, snout + new Vector3(side * 0.05f, 0, 0.165f), 0.03f, c("5A2A2A"), 1);
-            Cone(k.Head, snout + new Vector3(side * 0.11f, -0.06f, 0.09f), 0.035f, 0.17f, 6, k.P.Accent, new Vector3(side * 0.35f, 1, 0.35f));
+            Cone(k.Head, snout + new Vector3(side * 0.12f, -0.05f, 0.1f), 0.04f, 0.2f, 6, k.P.Accent, new Vector3(side * 0.3f, 1, 0.25f));
             var ear = k.OnHead(side * 62, 48, 0.9f);
             Cone(k.Head, ear, 0.1f, 0.18f, 5, Shade(k.P.Skin, 0.85f), new Vector3(side * 0.7f, 1, 0.1f), new Vector3(1, 1, 0.45f));
         }
@@ -252,9 +285,9 @@ public static class HeroLooks
     {
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
-        HeroBody.Hair(k, k.P.Hair, 0.22f);
-        foreach (float side in new[] { -1f, 1f })
-            Blob(k.Head, hc + new Vector3(side * 0.8f * r, -0.35f * r, -0.15f * r), new Vector3(0.3f * r, 0.55f * r, 0.45f * r), k.P.Hair);
+        // A bob: full over the crown and the back, down to the jaw at the sides, a straight fringe.
+        Blob(k.Head, hc + new Vector3(0, 0.08f * r, -0.14f * r), new Vector3(1.1f * r, 1.02f * r, 1.02f * r), k.P.Hair);
+        Blob(k.Head, hc + new Vector3(0, 0.5f * r, 0.42f * r), new Vector3(0.86f * r, 0.34f * r, 0.56f * r), k.P.Hair);
         Blob(k.Head, k.OnHead(0, -36, 0.97f), new Vector3(0.04f, 0.02f, 0.02f), c("A3405A"), 1);
 
         k.Rig(HeroBones.Head, hc + new Vector3(0, 0.6f * r, -0.05f));
@@ -334,7 +367,8 @@ public static class HeroLooks
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
         var steel = k.P.Accent;
-        Blob(k.Head, hc + new Vector3(0, 0.03f * r, 0), new Vector3(1.08f * r, 1.06f * r, 1.08f * r), steel, 2, smooth: false);
+        Blob(k.Head, hc + new Vector3(0, 0.03f * r, 0), new Vector3(1.08f * r, 1.06f * r, 1.08f * r), steel, 3);
+        Cylinder(k.Head, hc + new Vector3(0, -0.5f * r, 0), 1.0f, 0.06f, 18, Shade(steel, 0.75f), smooth: true, squash: new Vector3(1.02f * r, 1, 1.02f * r));
         Box(k.Head, hc + new Vector3(0, 0.02f * r, 1.0f * r), new Vector3(0.36f, 0.07f, 0.08f), c("1A1F2A"), 0.01f);
         Box(k.Head, hc + new Vector3(0, -0.25f * r, 0.98f * r), new Vector3(0.07f, 0.2f, 0.08f), c("1A1F2A"), 0.01f);
         foreach (float side in new[] { -1f, 1f })
@@ -365,6 +399,14 @@ public static class HeroLooks
         Blob(k.Head, hc + new Vector3(0, -0.02f * r, 0.18f * r), new Vector3(0.86f * r, 0.82f * r, 0.86f * r), c("1E1628"));
         Hood(k, k.P.Top, 1.12f);
         Cone(k.Head, hc + new Vector3(0, 0.45f * r, -0.85f * r), 0.16f, 0.34f, 6, k.P.Top, new Vector3(0, -0.35f, -1));
+        // The hood's hem round the face, in the scarf's colour.
+        var face = Matrix4x4.CreateScale(0.86f * r, 1, 0.84f * r) * Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(hc + new Vector3(0, -0.02f * r, 0.8f * r));
+        k.Head.Color = Shade(k.P.Top, 1.35f);
+        k.Head.Transform = Matrix4x4.CreateRotationX(MathF.PI) * face;
+        k.Head.AddAnnulus(Vector3.Zero, 0.92f, 1.12f, 20);
+        k.Head.Transform = face;
+        k.Head.AddAnnulus(Vector3.Zero, 0.92f, 1.12f, 20);
+        k.Head.Transform = Matrix4x4.Identity;
         foreach (float side in new[] { -1f, 1f })
             Blob(k.HeadGlow, hc + new Vector3(side * 0.1f, -0.02f * r, 1.02f * r), new Vector3(0.055f, 0.03f, 0.015f), k.P.Eye, 1);
         float h = k.B.TorsoHeight;
@@ -431,14 +473,16 @@ public static class HeroLooks
         foreach (float side in new[] { -1f, 1f })
         {
             Ball(k.Head, k.OnHead(side * 70, 45, 0.95f), 0.08f, Shade(k.P.Skin, 0.8f), 1);
-            // Round glasses: a ring of gold beads round each eye.
-            var eye = k.OnHead(side * 24, -4, 0.93f) + k.HeadNormal(k.OnHead(side * 24, -4)) * 0.065f;
-            for (int i = 0; i < 10; i++)
-            {
-                float a = MathF.Tau * i / 10;
-                var off = new Vector3(MathF.Cos(a) * 0.1f * MathF.Cos(side * 0.42f), MathF.Sin(a) * 0.11f, -MathF.Cos(a) * 0.1f * MathF.Sin(side * 0.42f) * side);
-                Ball(k.Head, eye + off, 0.018f, c("D4A030"), 0);
-            }
+            // Round glasses: a thin gold rim round each eye.
+            var eyeAt = k.OnHead(side * 24, -4, 0.93f);
+            var n = k.HeadNormal(eyeAt);
+            var rim = Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateFromQuaternion(Turn(4, side * 24)) * Matrix4x4.CreateTranslation(eyeAt + n * 0.07f);
+            k.Head.Color = c("D4A030");
+            k.Head.Transform = rim;
+            k.Head.AddAnnulus(Vector3.Zero, 0.1f, 0.125f, 16);
+            k.Head.Transform = Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateFromQuaternion(Turn(4, side * 24)) * Matrix4x4.CreateTranslation(eyeAt + n * 0.066f);
+            k.Head.AddAnnulus(Vector3.Zero, 0.1f, 0.125f, 16);
+            k.Head.Transform = Matrix4x4.Identity;
         }
         Box(k.Head, hc + new Vector3(0, -0.04f * r, 0.99f * r + 0.03f), new Vector3(0.08f, 0.02f, 0.02f), c("D4A030"), 0.005f);
         var rng = 0;

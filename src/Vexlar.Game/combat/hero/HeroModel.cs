@@ -13,6 +13,9 @@ public sealed class HeroModel
     /// <summary>Lit parts take the vertex colours as they are; gems and embers ignore the light.</summary>
     private static readonly Material glow = Material.Flat("HeroGlow", Color.White);
 
+    /// <summary>The drawn outline: its width in model units, and how dark it is against the part's colour.</summary>
+    public const float OutlineWidth = 0.016f, OutlineDarkness = 0.22f;
+
     private readonly HeroLook look;
     private readonly Quality quality;
     private Meshes? meshes;
@@ -49,8 +52,9 @@ public sealed class HeroModel
         look.Dress(kit);
         float s = look.Build.Scale;
         var m = new Meshes();
-        Mesh Make(MeshBuilder b, string part)
+        Mesh Make(MeshBuilder b, string part, bool outline = true)
         {
+            if (outline) b.AddOutline(OutlineWidth, OutlineDarkness);
             var mesh = b.ToMesh(TemplateName + "_" + part);
             if (s != 1f)
             {
@@ -67,13 +71,13 @@ public sealed class HeroModel
         m.ArmR = Make(kit.ArmR, HeroBones.ArmR);
         m.LegL = Make(kit.LegL, HeroBones.LegL);
         m.LegR = Make(kit.LegR, HeroBones.LegR);
-        if (kit.BodyGlow.TriangleCount > 0) m.BodyGlow = Make(kit.BodyGlow, "BodyGlow");
-        if (kit.HeadGlow.TriangleCount > 0) m.HeadGlow = Make(kit.HeadGlow, "HeadGlow");
+        if (kit.BodyGlow.TriangleCount > 0) m.BodyGlow = Make(kit.BodyGlow, "BodyGlow", outline: false);
+        if (kit.HeadGlow.TriangleCount > 0) m.HeadGlow = Make(kit.HeadGlow, "HeadGlow", outline: false);
         m.Rig = kit.FeatureRig;
-        foreach (var (bone, at, turn, b, lit) in kit.FeatureBones) m.Features.Add((bone, at, turn, Make(b, bone), lit));
+        foreach (var (bone, at, turn, b, lit) in kit.FeatureBones) m.Features.Add((bone, at, turn, Make(b, bone, outline: !lit), lit));
         // A speck of contact shade at the feet: the renderer the blob shadow is cast from, so the
         // shadow stays on the ground however the body moves.
-        m.Shadow = Make(new MeshBuilder { Color = new Color(0.1f, 0.1f, 0.14f) }.AddDisc(new Vector3(0, 0.004f, 0), 0.05f, 8), "Shadow");
+        m.Shadow = Make(new MeshBuilder { Color = new Color(0.1f, 0.1f, 0.14f) }.AddDisc(new Vector3(0, 0.004f, 0), 0.05f, 8), "Shadow", outline: false);
         return m;
     }
 
