@@ -37,7 +37,7 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
     {
         foreach (var go in made)
         {
-            go.GetComponent<CharSkin>()?.skinView?.Let(v => Core.ReturnToPool(v));
+            if (go.GetComponent<CharSkin>()?.skinView is { } view) Core.ReturnToPool(view);
             app.Run.App.Runtime.Destroy(go);
         }
         app.Run.Host.RunFrame();
@@ -90,6 +90,18 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
             Assert.True(heads.Add((head.VertexCount, head.Bounds.Extents)), $"hero {skin.id} has the same head as another");
         }
         Assert.DoesNotContain(app.Run.LogSink.Lines, l => l.Message.Contains("is not registered"));
+    }
+
+    [Fact]
+    public void A_pool_the_catalogue_asked_for_before_its_template_existed_is_made_when_the_template_is()
+    {
+        var view = Core.WeaponsData.Views[0];
+        Assert.False(Core.Instance.pools.ContainsKey(view.template!));
+        app.Run.App.Runtime.Templates.Register(view.template!, () => new GameObject("weapon"));
+        app.Run.App.Runtime.Templates.Register(view.bulletTemplate!, () => new GameObject("bullet"));
+        Assert.Equal(WeaponsData.ModelPoolSize, Core.Instance.pools[view.template!].instanses.Count);
+        Assert.Equal(WeaponsData.BulletPoolSize, Core.Instance.pools[view.bulletTemplate!].instanses.Count);
+        Assert.Equal(view.template, Core.Instance.pools[view.template!].instanses[0].Name);
     }
 
     [Fact]
@@ -264,6 +276,36 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
     }
 
     [Fact]
+    public void A_steady_frame_of_twelve_animated_heroes_with_footprints_dust_and_punches_allocates_nothing()
+    {
+        var world = app.Run.App.Runtime.RenderWorld.Particles;
+        var skins = Core.GameData.Skins.Take(12).Select((s, i) => Stand(s.id, new Vector3(i * 2, 0, 0))).ToList();
+        for (int i = 0; i < skins.Count; i += 2)
+        {
+            var skin = skins[i];
+            var t = skin.Transform;
+            skin.onStep = step =>
+            {
+                FighterEffects.SpawnFootprint(t.Position, 90, step);
+                FighterEffects.SpawnDust(t.Position);
+            };
+            skin.UpdateRun(true);
+        }
+        void Frame(int n)
+        {
+            if (n % 20 == 0) skins[n / 20 % skins.Count].animator!.SetTrigger(AnimHashes.Throw_t);
+            if (n % 30 == 0) FighterEffects.SpawnPunch(new Vector3(n % 7, 0, 2));
+            Host.RunFrame();
+        }
+        for (int n = 0; n < 240; n++) Frame(n);
+        Assert.True(world.LiveParticles > 40, $"only {world.LiveParticles} particles alive");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 240; n < 540; n++) Frame(n);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_footprint_lies_under_the_foot_turned_with_the_fighter()
     {
         var world = app.Run.App.Runtime.RenderWorld.Particles;
@@ -282,9 +324,4 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
         Assert.False(right.Settings.FlipX);
         Assert.Equal(ParticleRenderMode.GroundDecal, left.Settings.RenderMode);
     }
-}
-
-internal static class LetExtension
-{
-    public static void Let<T>(this T value, Action<T> action) => action(value);
 }

@@ -143,16 +143,16 @@ public static class HeroAnimations
     private static AnimationClip VictoryJump() => new AnimationClip("VictoryJump", 0.65f, loop: false)
         .Add(HeroBones.Hips, BoneChannel.PositionY, Once((0, 0), (0.16f, -0.09f), (0.45f, 0.5f), (0.75f, 0), (0.86f, -0.06f), (1, 0)))
         .Add(HeroBones.Body, BoneChannel.Scale, Once((0, 0), (0.16f, -0.06f), (0.3f, 0.05f), (0.75f, 0), (0.86f, -0.05f), (1, 0)))
-        .Add(HeroBones.ArmL, BoneChannel.RotationZ, Once((0, 0), (0.16f, -20), (0.45f, -155), (1, -150)))
-        .Add(HeroBones.ArmR, BoneChannel.RotationZ, Once((0, 0), (0.16f, 20), (0.45f, 155), (1, 150)))
+        .Add(HeroBones.ArmL, BoneChannel.RotationZ, Once((0, 0), (0.16f, -20), (0.45f, -150), (1, -145)))
+        .Add(HeroBones.ArmR, BoneChannel.RotationZ, Once((0, 0), (0.16f, 20), (0.45f, 150), (1, 145)))
         .Add(HeroBones.LegL, BoneChannel.RotationX, Once((0, 0), (0.45f, 25), (0.75f, 0)))
         .Add(HeroBones.LegR, BoneChannel.RotationX, Once((0, 0), (0.45f, -15), (0.75f, 0)))
         .Add(HeroBones.Head, BoneChannel.RotationX, Once((0, 0), (0.16f, 10), (0.45f, -15), (1, -8)));
 
     /// <summary>Arms up and waving, bouncing on the toes, head swaying: kept up until the hero is reset.</summary>
     private static AnimationClip VictoryLoop() => new AnimationClip("VictoryLoop", 0.8f, loop: true)
-        .Add(HeroBones.ArmL, BoneChannel.RotationZ, Wave(18, 1, 0, -150))
-        .Add(HeroBones.ArmR, BoneChannel.RotationZ, Wave(18, 1, 0, 150))
+        .Add(HeroBones.ArmL, BoneChannel.RotationZ, Wave(16, 2, 0, -145))
+        .Add(HeroBones.ArmR, BoneChannel.RotationZ, Wave(16, 2, 0.5f, 145))
         .Add(HeroBones.Hips, BoneChannel.PositionY, Loop((0, 0), (0.25f, 0.07f), (0.5f, 0), (0.75f, 0.07f), (1, 0)))
         .Add(HeroBones.Body, BoneChannel.RotationY, Wave(10))
         .Add(HeroBones.Body, BoneChannel.Scale, Wave(0.02f, 2, 0.25f))
