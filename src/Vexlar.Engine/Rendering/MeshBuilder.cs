@@ -742,7 +742,16 @@ public sealed class MeshBuilder
         return remaining.Count < 3;
     }
 
+    // The unit spheres by subdivision, made once: a hero alone adds a few dozen balls.
+    private static readonly (List<Vector3> Vertices, List<int> Triangles)?[] icospheres = new (List<Vector3>, List<int>)?[6];
+
     private static (List<Vector3> Vertices, List<int> Triangles) Icosphere(int subdivisions)
+    {
+        // A race here only makes the same sphere twice; the lists are never changed once made.
+        return icospheres[subdivisions] ??= MakeIcosphere(subdivisions);
+    }
+
+    private static (List<Vector3> Vertices, List<int> Triangles) MakeIcosphere(int subdivisions)
     {
         float t = (1 + MathF.Sqrt(5)) / 2;
         var verts = new List<Vector3>

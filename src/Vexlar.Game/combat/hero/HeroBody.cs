@@ -25,7 +25,7 @@ internal static class HeroBody
     {
         var b = k.B;
         float h = b.TorsoHeight;
-        Blob(k.Body, new Vector3(0, h * 0.46f, 0), new Vector3(b.TorsoWidth * 0.5f, h * 0.6f, b.TorsoDepth * 0.5f), k.P.Top);
+        Blob(k.Body, new Vector3(0, h * 0.46f, 0), new Vector3(b.TorsoWidth * 0.5f, h * 0.6f, b.TorsoDepth * 0.5f), k.P.Top, 2);
         // The seat of the trousers under the torso, so no gap shows between the legs.
         Blob(k.Body, new Vector3(0, 0.0f, 0), new Vector3(b.TorsoWidth * 0.42f, 0.12f, b.TorsoDepth * 0.42f), k.P.Bottom);
     }
@@ -62,7 +62,7 @@ internal static class HeroBody
     {
         var b = k.B;
         float r = b.HeadRadius;
-        Ball(k.Head, b.HeadCenter, r, k.P.Skin, 3);
+        Ball(k.Head, b.HeadCenter, r, k.P.Skin, 2);
         // A little neck, hidden by the head in most poses.
         Cylinder(k.Head, new Vector3(0, -0.04f, 0), b.TorsoWidth * 0.18f, 0.12f, 10, Shade(k.P.Skin, 0.9f), smooth: true);
         Eyes(k);
@@ -73,7 +73,7 @@ internal static class HeroBody
     {
         var b = k.B;
         float r = b.HeadRadius;
-        Blob(k.Head, b.HeadCenter + new Vector3(0, r * fringe, -r * 0.1f), new Vector3(r * 1.04f, r * 0.78f, r * 1.02f), color);
+        Blob(k.Head, b.HeadCenter + new Vector3(0, r * fringe, -r * 0.1f), new Vector3(r * 1.04f, r * 0.78f, r * 1.02f), color, 2);
     }
 
     private static void Eyes(HeroKit k)
@@ -91,9 +91,9 @@ internal static class HeroBody
                 Blob(k.HeadGlow, at + n * 0.03f, new Vector3(0.06f, 0.045f, 0.03f) * size, k.P.Eye, 1, turn);
                 continue;
             }
-            Blob(k.Head, at, new Vector3(0.075f, 0.095f, 0.05f) * size, Color.Hex("FFFFFF"), 2, turn);
+            Blob(k.Head, at, new Vector3(0.075f, 0.095f, 0.05f) * size, Color.Hex("FFFFFF"), 1, turn);
             var iris = at + n * 0.028f * size + new Vector3(side * -0.006f, -0.008f, 0) * size;
-            Blob(k.Head, iris, new Vector3(0.05f, 0.066f, 0.03f) * size, k.P.Eye, 2, turn);
+            Blob(k.Head, iris, new Vector3(0.05f, 0.066f, 0.03f) * size, k.P.Eye, 1, turn);
             Ball(k.Head, iris + n * 0.022f * size + new Vector3(0.014f, 0.024f, 0) * size, 0.017f * size, Color.White, 1);
             if (style == EyeStyle.Fierce)
             {
@@ -103,7 +103,7 @@ internal static class HeroBody
             else if (style == EyeStyle.Sleepy)
             {
                 // The upper lid drops halfway: skin over the top of the eye.
-                Blob(k.Head, at + n * 0.012f + new Vector3(0, 0.04f, 0) * size, new Vector3(0.084f, 0.06f, 0.056f) * size, Shade(k.P.Skin, 0.93f), 2, turn);
+                Blob(k.Head, at + n * 0.012f + new Vector3(0, 0.04f, 0) * size, new Vector3(0.084f, 0.06f, 0.056f) * size, Shade(k.P.Skin, 0.93f), 1, turn);
             }
         }
     }

@@ -166,12 +166,12 @@ public sealed class HeroKit
 
     // --- primitives in a bone's space ---------------------------------------------------------
 
-    /// <summary>A smooth ball.</summary>
-    public static void Ball(MeshBuilder b, Vector3 at, float radius, Color color, int detail = 2) =>
+    /// <summary>A smooth ball; detail 1 (80 faces) for small parts, 2 (320) for the big round shapes.</summary>
+    public static void Ball(MeshBuilder b, Vector3 at, float radius, Color color, int detail = 1) =>
         Blob(b, at, new Vector3(radius), color, detail);
 
     /// <summary>A smooth ellipsoid, turned by <paramref name="turn"/> when given.</summary>
-    public static void Blob(MeshBuilder b, Vector3 at, Vector3 radii, Color color, int detail = 2, Quaternion? turn = null, bool smooth = true)
+    public static void Blob(MeshBuilder b, Vector3 at, Vector3 radii, Color color, int detail = 1, Quaternion? turn = null, bool smooth = true)
     {
         b.Color = color;
         b.Smooth = smooth;

@@ -67,7 +67,7 @@ public static class HeroLooks
     private static void Hood(HeroKit k, Color color, float grow = 1.1f)
     {
         float r = k.B.HeadRadius;
-        Blob(k.Head, k.B.HeadCenter + new Vector3(0, 0.2f * r, -0.2f * r), new Vector3(grow * r, 1.12f * r, grow * r), color);
+        Blob(k.Head, k.B.HeadCenter + new Vector3(0, 0.2f * r, -0.2f * r), new Vector3(grow * r, 1.12f * r, grow * r), color, 2);
     }
 
     /// <summary>A cape hanging from the shoulders, moved by the second animator (it streams out behind a run).</summary>
@@ -133,7 +133,7 @@ public static class HeroLooks
     {
         foreach (var arm in new[] { k.ArmL, k.ArmR })
         {
-            Blob(arm, new Vector3(0, 0.015f, 0), new Vector3(size, size * 0.72f, size * 0.95f), color, 2, smooth: false);
+            Blob(arm, new Vector3(0, 0.015f, 0), new Vector3(size, size * 0.72f, size * 0.95f), color, 1, smooth: false);
             if (rim is { } r) Cylinder(arm, new Vector3(0, -size * 0.25f, 0), size * 1.02f, 0.035f, 12, r, squash: new Vector3(1, 1, 0.95f));
         }
     }
@@ -174,9 +174,9 @@ public static class HeroLooks
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
         HeroBody.Hair(k, k.P.Hair, 0.2f);
-        Blob(k.Head, hc + new Vector3(0, 0.43f * r, -0.01f), new Vector3(1.04f * r, 0.66f * r, 1.04f * r), k.P.Bottom);
+        Blob(k.Head, hc + new Vector3(0, 0.43f * r, -0.01f), new Vector3(1.04f * r, 0.66f * r, 1.04f * r), k.P.Bottom, 2);
         Cylinder(k.Head, hc + new Vector3(0, 0.3f * r, -0.01f), 1.0f, 0.06f, 18, k.P.Top, squash: new Vector3(0.99f * r, 1, 0.99f * r), smooth: true);
-        Blob(k.Head, hc + new Vector3(0, 0.36f * r, 0.88f * r), new Vector3(0.55f * r, 0.07f, 0.38f * r), k.P.Top, 2, Turn(-12));
+        Blob(k.Head, hc + new Vector3(0, 0.36f * r, 0.88f * r), new Vector3(0.55f * r, 0.07f, 0.38f * r), k.P.Top, 1, Turn(-12));
         Cylinder(k.Head, hc + new Vector3(0, 0.95f * r, -0.01f), 0.025f, 0.12f, 6, c("FFFFFF"));
         // Freckles.
         foreach (float side in new[] { -1f, 1f })
@@ -271,7 +271,7 @@ public static class HeroLooks
             Cone(k.Head, at, 0.055f, 0.17f - MathF.Abs(i - 2.5f) * 0.02f, 4, k.P.Hair, k.HeadNormal(at) + new Vector3(0, 0, -0.4f), new Vector3(0.5f, 1, 1));
         }
         // A spiked leather guard on the left shoulder, a strap across the chest.
-        Blob(k.ArmL, new Vector3(0, 0.03f, 0), new Vector3(0.19f, 0.13f, 0.18f), c("5A3A22"), 2, smooth: false);
+        Blob(k.ArmL, new Vector3(0, 0.03f, 0), new Vector3(0.19f, 0.13f, 0.18f), c("5A3A22"), 1, smooth: false);
         foreach (var (dx, dz) in new[] { (0f, 0f), (-0.06f, 0.07f), (-0.06f, -0.07f) })
             Cone(k.ArmL, new Vector3(-0.06f + dx, 0.1f, dz), 0.04f, 0.14f, 5, k.P.Accent, new Vector3(-0.4f, 1, dz * 3));
         float h = k.B.TorsoHeight;
@@ -286,7 +286,7 @@ public static class HeroLooks
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
         // A bob: full over the crown and the back, down to the jaw at the sides, a straight fringe.
-        Blob(k.Head, hc + new Vector3(0, 0.08f * r, -0.14f * r), new Vector3(1.1f * r, 1.02f * r, 1.02f * r), k.P.Hair);
+        Blob(k.Head, hc + new Vector3(0, 0.08f * r, -0.14f * r), new Vector3(1.1f * r, 1.02f * r, 1.02f * r), k.P.Hair, 2);
         Blob(k.Head, hc + new Vector3(0, 0.5f * r, 0.42f * r), new Vector3(0.86f * r, 0.34f * r, 0.56f * r), k.P.Hair);
         Blob(k.Head, k.OnHead(0, -36, 0.97f), new Vector3(0.04f, 0.02f, 0.02f), c("A3405A"), 1);
 
@@ -367,7 +367,7 @@ public static class HeroLooks
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
         var steel = k.P.Accent;
-        Blob(k.Head, hc + new Vector3(0, 0.03f * r, 0), new Vector3(1.08f * r, 1.06f * r, 1.08f * r), steel, 3);
+        Blob(k.Head, hc + new Vector3(0, 0.03f * r, 0), new Vector3(1.08f * r, 1.06f * r, 1.08f * r), steel, 2);
         Cylinder(k.Head, hc + new Vector3(0, -0.5f * r, 0), 1.0f, 0.06f, 18, Shade(steel, 0.75f), smooth: true, squash: new Vector3(1.02f * r, 1, 1.02f * r));
         Box(k.Head, hc + new Vector3(0, 0.02f * r, 1.0f * r), new Vector3(0.36f, 0.07f, 0.08f), c("1A1F2A"), 0.01f);
         Box(k.Head, hc + new Vector3(0, -0.25f * r, 0.98f * r), new Vector3(0.07f, 0.2f, 0.08f), c("1A1F2A"), 0.01f);
@@ -609,7 +609,7 @@ public static class HeroLooks
         float h = k.B.TorsoHeight;
         for (int i = 0; i < 4; i++)
             Cone(k.Body, k.Back(h * (0.85f - i * 0.2f), -0.03f), 0.06f - i * 0.008f, 0.17f - i * 0.02f, 4, k.P.Accent, new Vector3(0, 0.5f, -1), new Vector3(0.35f, 1, 1));
-        Blob(k.Body, k.Chest(h * 0.5f, -0.05f), new Vector3(k.B.TorsoWidth * 0.3f, h * 0.38f, 0.06f), c("E0A040"), 2, smooth: false);
+        Blob(k.Body, k.Chest(h * 0.5f, -0.05f), new Vector3(k.B.TorsoWidth * 0.3f, h * 0.38f, 0.06f), c("E0A040"), 1, smooth: false);
         ShoulderPads(k, scale, 0.13f, k.P.Accent);
         foreach (var arm in new[] { k.ArmL, k.ArmR })
             for (int i = -1; i <= 1; i++)
@@ -662,7 +662,7 @@ public static class HeroLooks
         Cone(k.Body, new Vector3(0, -0.18f, 0), k.B.TorsoWidth * 0.68f, h * 0.6f, 12, k.P.Bottom, squash: new Vector3(1, 1, 0.85f));
         Blob(k.BodyGlow, k.Chest(h * 0.6f, 0.02f), new Vector3(0.06f, 0.06f, 0.02f), c("FFFFFF"), 1);
         k.TorsoRing(k.Body, h * 0.6f, 0.05f, c("FFD34D"));
-        foreach (var arm in new[] { k.ArmL, k.ArmR }) Ball(arm, new Vector3(0, -0.04f, 0), k.B.ArmRadius * 2.1f, k.P.Top, 2);
+        foreach (var arm in new[] { k.ArmL, k.ArmR }) Ball(arm, new Vector3(0, -0.04f, 0), k.B.ArmRadius * 2.1f, k.P.Top);
     }
 
     /// <summary>Sovereign: a jolly king: jewelled crown, white beard, ermine collar and a royal cape.</summary>
@@ -688,7 +688,7 @@ public static class HeroLooks
             Ball(jewels, hc + new Vector3(MathF.Sin(a) * 1.0f * r, 0.38f * r + 0.085f, MathF.Cos(a) * 1.0f * r), 0.035f, c(colour), 1);
         }
         // A round nose, a big white beard and moustache, bushy brows.
-        Ball(k.Head, k.OnHead(0, -18, 1.0f), 0.06f, Shade(k.P.Skin, 1.0f), 2);
+        Ball(k.Head, k.OnHead(0, -18, 1.0f), 0.06f, Shade(k.P.Skin, 1.0f));
         Blob(k.Head, hc + new Vector3(0, -0.68f * r, 0.42f * r), new Vector3(0.66f * r, 0.55f * r, 0.45f * r), k.P.Hair, 1, smooth: false);
         foreach (float side in new[] { -1f, 1f })
         {
