@@ -22,9 +22,7 @@ internal sealed class ParticleBatch : IDisposable
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly Texture2D atlas;
-    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4 * 256];
-    private DynamicVertexBuffer? vertexBuffer;
-    private IndexBuffer? indexBuffer;
+    private readonly QuadBuffers quads;
 
     public ParticleBatch(GraphicsDevice device)
     {
@@ -32,6 +30,7 @@ internal sealed class ParticleBatch : IDisposable
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         atlas = MakeAtlas(device);
         effect.Texture = atlas;
+        quads = new QuadBuffers(device, MostParticles);
     }
 
     /// <summary>Particles drawn in the last frame (diagnostics).</summary>
@@ -55,8 +54,9 @@ internal sealed class ParticleBatch : IDisposable
             if (settings.FlipX) (u0, u1) = (u1, u0);
             foreach (ref readonly var p in system.Particles)
             {
-                if (n >= MostParticles) break;
-                Reserve(n + 1);
+                if (n >= quads.MostQuads) break;
+                quads.Reserve(n + 1);
+                var vertices = quads.Vertices;
                 float life = p.Life;
                 var c = settings.ColorAt(life);
                 float a = Math.Clamp(c.A, 0, 1);
@@ -87,47 +87,11 @@ internal sealed class ParticleBatch : IDisposable
         Drawn += n;
         if (n == 0) return false;
 
-        vertexBuffer!.SetData(vertices, 0, n * 4, SetDataOptions.Discard);
-        effect.View = view;
-        effect.Projection = projection;
-        effect.World = Matrix.Identity;
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.DepthRead;
-        device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.SetVertexBuffer(vertexBuffer);
-        device.Indices = indexBuffer;
-        effect.CurrentTechnique.Passes[0].Apply();
-        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, n * 2);
+        quads.Draw(n, effect, view, projection);
         return true;
     }
 
     private static Microsoft.Xna.Framework.Vector3 ToXna(NVector3 v) => new(v.X, v.Y, v.Z);
-
-    private void Reserve(int count)
-    {
-        if (vertexBuffer != null && vertexBuffer.VertexCount >= count * 4) return;
-        int capacity = Math.Min(Math.Max(Math.Max(count, 256), (vertexBuffer?.VertexCount ?? 0) / 4 * 2), MostParticles);
-        var grown = new VertexPositionColorTexture[capacity * 4];
-        Array.Copy(vertices, grown, Math.Min(vertices.Length, grown.Length));
-        vertices = grown;
-        var indices = new short[capacity * 6];
-        for (int i = 0; i < capacity; i++)
-        {
-            short b = (short)(i * 4);
-            indices[i * 6] = b;
-            indices[i * 6 + 1] = (short)(b + 1);
-            indices[i * 6 + 2] = (short)(b + 2);
-            indices[i * 6 + 3] = b;
-            indices[i * 6 + 4] = (short)(b + 2);
-            indices[i * 6 + 5] = (short)(b + 3);
-        }
-        vertexBuffer?.Dispose();
-        indexBuffer?.Dispose();
-        vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, capacity * 4, BufferUsage.WriteOnly);
-        indexBuffer = new IndexBuffer(device, IndexElementSize.SixteenBits, indices.Length, BufferUsage.WriteOnly);
-        indexBuffer.SetData(indices);
-    }
 
     /// <summary>The four pictures side by side, white with a premultiplied opacity: puff, footprint, spark, ring.</summary>
     private static Texture2D MakeAtlas(GraphicsDevice device)
@@ -199,7 +163,6 @@ internal sealed class ParticleBatch : IDisposable
     {
         effect.Dispose();
         atlas.Dispose();
-        vertexBuffer?.Dispose();
-        indexBuffer?.Dispose();
+        quads.Dispose();
     }
 }

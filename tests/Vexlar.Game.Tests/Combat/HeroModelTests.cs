@@ -129,6 +129,16 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
         Assert.Equal(0, steps);
         skin.stepper!.StepLeft();
         Assert.Equal(1, steps);
+
+        // A hero the catalogue lacks: logged, the model worn so far given back, nothing worn.
+        skin.SetSkin(999);
+        Assert.True(app.Run.LogSink.Has("not found skin data 999"));
+        Assert.Null(skin.skinView);
+        Assert.False(skin.initialized);
+        Assert.Equal(3, PoolOf(2).isFree.Count(f => f));
+        skin.UpdateRun(true);
+        skin.SetDeath(true);
+        Assert.True(skin.IsOffScreen);
     }
 
     [Fact]
@@ -303,6 +313,20 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int n = 240; n < 540; n++) Frame(n);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_punch_bursts_sparks_a_ring_and_a_puff_at_chest_height()
+    {
+        var world = app.Run.App.Runtime.RenderWorld.Particles;
+        int before = world.LiveParticles;
+        FighterEffects.SpawnPunch(new Vector3(3, 0, 3));
+        var layers = world.PresetLayers(FighterEffects.Punch);
+        Assert.Equal(before + layers.Sum(l => l.Burst), world.LiveParticles);
+        var ring = world.EmitterOf(FighterEffects.Punch, 1)!;
+        Assert.Equal(new Vector3(3, FighterEffects.PunchHeight, 3), ring.Particles[^1].Position);
+        Host.RunSeconds(0.7);
+        Assert.All(Enumerable.Range(0, layers.Count), i => Assert.Equal(0, world.EmitterOf(FighterEffects.Punch, i)!.ParticleCount));
     }
 
     [Fact]

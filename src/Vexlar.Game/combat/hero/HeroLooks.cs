@@ -129,6 +129,13 @@ public static class HeroLooks
         }
     }
 
+    /// <summary>A band round each arm, <paramref name="down"/> of the way from shoulder to hand.</summary>
+    private static void ArmBands(HeroKit k, float down, float grow, float height, Color color)
+    {
+        foreach (var arm in new[] { k.ArmL, k.ArmR })
+            Cylinder(arm, new Vector3(0, -k.B.ArmLength * down, 0), k.B.ArmRadius * grow, height, 10, color, smooth: true);
+    }
+
     private static void ShoulderPads(HeroKit k, Color color, float size, Color? rim = null)
     {
         foreach (var arm in new[] { k.ArmL, k.ArmR })
@@ -357,8 +364,7 @@ public static class HeroLooks
         foreach (float side in new[] { -1f, 1f })
             Box(scarf, new Vector3(side * 0.05f, -0.22f, -0.03f), new Vector3(0.09f, 0.46f, 0.02f), k.P.Accent, 0.008f, Turn(0, 0, side * 8));
         Box(scarf, new Vector3(0, 0, -0.02f), new Vector3(0.14f, 0.1f, 0.06f), Shade(k.P.Accent, 0.9f), 0.02f);
-        foreach (var arm in new[] { k.ArmL, k.ArmR })
-            Cylinder(arm, new Vector3(0, -k.B.ArmLength * 0.75f, 0), k.B.ArmRadius * 1.2f, 0.1f, 10, k.P.Accent, smooth: true);
+        ArmBands(k, 0.75f, 1.2f, 0.1f, k.P.Accent);
     }
 
     /// <summary>Warden: a tower of armour: closed helm with a glowing slit, a plume, pauldrons and a shield.</summary>
@@ -459,8 +465,7 @@ public static class HeroLooks
         for (int i = 0; i < 3; i++) k.TorsoRing(k.Body, h * (0.3f + i * 0.24f), 0.07f, c("D6423A"));
         k.TorsoRing(k.Body, 0.14f, 0.08f, c("B03A2E"), 0.02f);
         foreach (float y in new[] { 0.35f, 0.55f, 0.75f }) Ball(k.Body, k.Chest(h * y, 0.0f), 0.025f, k.P.Accent, 1);
-        foreach (var arm in new[] { k.ArmL, k.ArmR })
-            Cylinder(arm, new Vector3(0, -k.B.ArmLength * 0.42f, 0), k.B.ArmRadius * 1.32f, 0.06f, 10, c("D6423A"), smooth: true);
+        ArmBands(k, 0.42f, 1.32f, 0.06f, c("D6423A"));
     }
 
     /// <summary>Quill: a porcupine scholar with round glasses and a back full of cream-tipped quills.</summary>
@@ -525,8 +530,7 @@ public static class HeroLooks
         Box(k.Body, k.Chest(h * 0.6f), new Vector3(0.06f, h * 0.6f, 0.03f), k.P.Accent, 0.01f);
         Blob(k.BodyGlow, k.Chest(h * 0.62f, 0.02f), new Vector3(0.05f, 0.07f, 0.02f), c("FFB627"), 1);
         ShoulderPads(k, k.P.Accent, 0.11f);
-        foreach (var arm in new[] { k.ArmL, k.ArmR })
-            Cylinder(arm, new Vector3(0, -k.B.ArmLength * 0.62f, 0), k.B.ArmRadius * 1.35f, 0.09f, 10, k.P.Accent, smooth: true);
+        ArmBands(k, 0.62f, 1.35f, 0.09f, k.P.Accent);
     }
 
     /// <summary>Frost: a snow yeti with a crown of glowing ice and horns of frost.</summary>
