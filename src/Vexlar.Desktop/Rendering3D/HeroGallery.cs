@@ -9,8 +9,8 @@ namespace Vexlar.Desktop.Rendering3D;
 /// start-up has made the pools. The back row idles, the middle one stands as in the lobby, the
 /// front one runs on the spot, kicking up dust; now and then a standing hero throws. Two more
 /// run to and fro across the front of the stage, leaving footprints, and a punch bursts where
-/// they cross. Tab switches between the close view
-/// and the match camera's view, to judge the heroes at the size a match shows them.
+/// they cross. Tab switches between the close view and the match camera's view, to judge the
+/// heroes at the size a match shows them.
 /// </summary>
 internal static class HeroGallery
 {
@@ -56,7 +56,7 @@ internal static class HeroGallery
         return new Vector3(x, 0, z);
     }
 
-    /// <summary>A round stage: a thick plinth, a lawn with light rings, and a pale disc under each stand.</summary>
+    /// <summary>A round stage: a thick plinth and a lawn with light rings.</summary>
     private static Mesh Stage()
     {
         var b = new MeshBuilder { Variation = 0.04f };
@@ -70,13 +70,15 @@ internal static class HeroGallery
         b.Color = Color.Hex("8ED47E");
         b.AddAnnulus(new Vector3(0, 0.004f, 0), 5.2f, 5.5f, 40);
         b.AddAnnulus(new Vector3(0, 0.004f, 0), 2.6f, 2.8f, 40);
-        b.Color = Color.Hex("A6E094");
-        for (int i = 0; i < 18; i++)
-        {
-            var at = StandAt(i, 18);
-            b.AddDisc(at with { Y = 0.006f }, 0.62f, 20);
-        }
         return b.ToMesh("GalleryStage");
+    }
+
+    /// <summary>A pale disc under each of the stands.</summary>
+    public static Mesh StandDiscs(int count)
+    {
+        var b = new MeshBuilder { Color = Color.Hex("A6E094") };
+        for (int i = 0; i < count; i++) b.AddDisc(StandAt(i, count) with { Y = 0.006f }, 0.62f, 20);
+        return b.ToMesh("GalleryStands");
     }
 }
 
@@ -126,6 +128,7 @@ internal sealed class GalleryStands : Component
     private void Place()
     {
         var skins = Core.GameData.Skins.OrderBy(s => s.quality).ThenBy(s => s.levelLock).ToList();
+        new GameObject("StandDiscs", Transform).AddComponent<MeshRenderer>().Mesh = HeroGallery.StandDiscs(skins.Count);
         for (int i = 0; i < skins.Count; i++)
         {
             int row = i / HeroGallery.Columns;

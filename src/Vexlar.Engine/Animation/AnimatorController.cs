@@ -22,7 +22,7 @@ public sealed class AnimatorController
     private readonly Dictionary<int, int> byHash = new();
     private readonly List<AnimatorLayer> layers = new();
     private readonly List<string> bones = new();
-    private bool frozen;
+    private volatile bool frozen;
 
     public AnimatorController(string name)
     {
@@ -80,13 +80,18 @@ public sealed class AnimatorController
     internal void Freeze()
     {
         if (frozen) return;
-        frozen = true;
-        foreach (var layer in layers)
-            foreach (var state in layer.States)
-                if (state.Clip != null)
-                    foreach (var c in state.Clip.Curves)
-                        if (!bones.Contains(c.Bone)) bones.Add(c.Bone);
-        for (int l = 0; l < layers.Count; l++) layers[l].Freeze(this, l);
+        // Controllers are shared content: two runtimes (tests side by side) may start one at once.
+        lock (bones)
+        {
+            if (frozen) return;
+            foreach (var layer in layers)
+                foreach (var state in layer.States)
+                    if (state.Clip != null)
+                        foreach (var c in state.Clip.Curves)
+                            if (!bones.Contains(c.Bone)) bones.Add(c.Bone);
+            for (int l = 0; l < layers.Count; l++) layers[l].Freeze(this, l);
+            frozen = true;
+        }
     }
 
     internal int BoneIndex(string bone) => bones.IndexOf(bone);

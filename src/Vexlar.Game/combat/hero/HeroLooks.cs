@@ -28,7 +28,7 @@ public static class HeroLooks
         new(7, "Vesper", HeroBuild.Slim, Palette("DCCCEB", "3B2558", "241836", "E0457B", "1F1430", "C2185B", "1F1430"), EyeStyle.Fierce, Vesper),
         new(8, "Gale", HeroBuild.Slim, Palette("F0C8A0", "7EC8F0", "2F5D8A", "F4FBFF", "1E2A3A", "1E3A5A", "2F3E4E"), EyeStyle.Fierce, Gale),
         new(9, "Warden", HeroBuild.Stocky, Palette("E8C0A0", "3A5BA8", "5A6270", "A9B8C8", "5A3A2A", "8FE3FF", "4A515C"), EyeStyle.None, Warden),
-        new(10, "Dusk", HeroBuild.Standard, Palette("8A6A5A", "5B3F7A", "3A2A4A", "FF8C42", "2A1E33", "FFD166", "2E2438"), EyeStyle.None, Dusk),
+        new(10, "Dusk", HeroBuild.Standard, Palette("3A2C44", "5B3F7A", "3A2A4A", "FF8C42", "2A1E33", "FFD166", "2E2438"), EyeStyle.None, Dusk),
         new(11, "Marlo", HeroBuild.Standard, Palette("E9B58F", "F4F1EA", "2B3A67", "E2B33C", "4A2E1E", "2B2B2B", "2B2B2B"), EyeStyle.Round, Marlo),
         new(12, "Quill", HeroBuild.Standard, Palette("C89B6D", "8C5A3C", "5A4030", "F5E6C8", "6B4226", "2A1A10", "4A3020"), EyeStyle.Round, Quill),
         new(13, "Ember", HeroBuild.Standard, Palette("F2C09A", "D7263D", "8C1C2B", "FFB627", "FF7B00", "5A1A0A", "4A1A1A"), EyeStyle.Round, Ember),
