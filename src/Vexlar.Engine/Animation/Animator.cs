@@ -132,8 +132,6 @@ public sealed class Animator : Component
         return states.Count > 0 ? states[layers[layer].State].Name : "";
     }
 
-    public bool IsInState(string name, int layer = 0) => CurrentStateName(layer) == name;
-
     /// <summary>How far the layer's state has played: 1 per play through, growing past 1 as a loop goes round.</summary>
     public float NormalizedTime(int layer = 0) => EnsureBound() && layer >= 0 && layer < layers.Length ? layers[layer].Time : 0;
 

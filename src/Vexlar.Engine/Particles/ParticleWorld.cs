@@ -46,8 +46,6 @@ public sealed class ParticleWorld
         presets[name] = new Preset(layers);
     }
 
-    public bool HasPreset(string name) => presets.ContainsKey(name);
-
     /// <summary>The layers of a named effect; empty for an unknown name.</summary>
     public IReadOnlyList<ParticleSettings> PresetLayers(string name) => presets.TryGetValue(name, out var p) ? p.Layers : [];
 

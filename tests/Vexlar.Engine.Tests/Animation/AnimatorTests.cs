@@ -230,6 +230,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_float_above_or_below_a_threshold_moves_between_states()
+    {
+        var c = new AnimatorController("Gait").AddParameter("Speed", AnimatorParameterType.Float);
+        var walk = c.BaseLayer.AddState("Walk", null);
+        var sprint = c.BaseLayer.AddState("Sprint", null);
+        c.BaseLayer.AddTransition(walk, sprint, 0).WhenAbove("Speed", 2);
+        c.BaseLayer.AddTransition(sprint, walk, 0).WhenBelow("Speed", 1);
+        var a = Build(c).Animator;
+        var seen = new List<string>();
+        foreach (float speed in new[] { 1.5f, 2.5f, 1.5f, 0.5f })
+        {
+            a.SetFloat("Speed", speed);
+            fx.Host.RunFrame();
+            seen.Add(a.CurrentStateName());
+        }
+        Assert.Equal(["Walk", "Sprint", "Sprint", "Walk"], seen);
+    }
+
+    [Fact]
     public void Curves_pass_through_their_keys_and_waves_follow_the_sine()
     {
         var keys = AnimationCurve.Keys(false, (0, 0), (0.5f, 10), (1, 0));

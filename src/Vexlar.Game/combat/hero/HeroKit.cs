@@ -45,9 +45,6 @@ public sealed record HeroBuild
 
     /// <summary>The middle of the head ball in the head bone's space.</summary>
     public Vector3 HeadCenter => new(0, HeadRadius * 0.9f, 0.02f);
-
-    /// <summary>Top of the head above the ground, before <see cref="Scale"/>.</summary>
-    public float Height => LegLength + NeckHeight + HeadCenter.Y + HeadRadius;
 }
 
 /// <summary>A hero's colours: skin, clothes (top, bottom), details, hair and eyes.</summary>
@@ -110,9 +107,6 @@ public sealed class HeroKit
 
     /// <summary>The loose parts, by bone name: where each sits in the rig and its mesh.</summary>
     public readonly List<(string Bone, Vector3 At, Quaternion Turn, MeshBuilder Mesh, bool Glow)> FeatureBones = new();
-
-    /// <summary>Hair, helmets and hats replace the bare top of the head when set.</summary>
-    public bool HeadCovered { get; set; }
 
     /// <summary>Starts the loose-part rig under a bone (one rig per hero).</summary>
     public void Rig(string parent, Vector3 at) => FeatureRig = (parent, at);
