@@ -402,7 +402,7 @@ public static class HeroLooks
     {
         float r = k.B.HeadRadius;
         var hc = k.B.HeadCenter;
-        Blob(k.Head, hc + new Vector3(0, -0.02f * r, 0.18f * r), new Vector3(0.86f * r, 0.82f * r, 0.86f * r), c("1E1628"));
+        Blob(k.Head, hc + new Vector3(0, -0.02f * r, 0.18f * r), new Vector3(0.86f * r, 0.82f * r, 0.86f * r), c("1E1628"), 2);
         Hood(k, k.P.Top, 1.12f);
         Cone(k.Head, hc + new Vector3(0, 0.45f * r, -0.85f * r), 0.16f, 0.34f, 6, k.P.Top, new Vector3(0, -0.35f, -1));
         // The hood's hem round the face, in the scarf's colour.
