@@ -5,7 +5,8 @@ using Vexlar.Benchmarks;
 using Vexlar.Engine;
 
 // Headless figures: `dotnet run -c Release --project bench/Vexlar.Benchmarks` prints start-up to
-// the lobby, the cost of an idle lobby frame and of a large arena's frame with its render list.
+// the lobby, the cost of an idle lobby frame, of a large arena's frame with its render list and
+// of a frame animating twelve heroes.
 // `-- bdn` runs the BenchmarkDotNet suite instead.
 if (args.Length > 0 && args[0] == "bdn")
 {
@@ -71,6 +72,7 @@ foreach (var depth in new[] { ContentCheckDepth.StartUp, ContentCheckDepth.Full 
     Console.WriteLine($"content check of the shipped files ({(depth == ContentCheckDepth.StartUp ? "start-up gate" : "--check-content")}), median of {times.Count}: {times[times.Count / 2]:0.0} ms ({check!.Summary})");
 }
 SceneListBench.Run();
+HeroStage.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();

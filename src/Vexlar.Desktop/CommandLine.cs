@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     /// <summary>Developer option: builds a showcase arena for the scene renderer and hides the game's UI.</summary>
     public bool SceneDemo { get; init; }
 
+    /// <summary>Developer option: every hero on one stage, idling, standing and running, and hides the game's UI.</summary>
+    public bool HeroGallery { get; init; }
+
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
 }
@@ -68,6 +71,7 @@ public static class CommandLine
                 case "--offline":
                 case "--ui-demo":
                 case "--scene-demo":
+                case "--hero-gallery":
                 case "--frame-stats":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
@@ -76,6 +80,7 @@ public static class CommandLine
                         "--check-content" => o with { CheckContent = true },
                         "--offline" => o with { Offline = true },
                         "--scene-demo" => o with { SceneDemo = true },
+                        "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
                         _ => o with { UiDemo = true },
                     };

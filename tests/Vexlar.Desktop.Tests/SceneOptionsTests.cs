@@ -25,4 +25,15 @@ public class SceneOptionsTests
         Assert.DoesNotContain("--scene-demo", help);
         Assert.DoesNotContain("--frame-stats", help);
     }
+
+    [Fact]
+    public void The_hero_gallery_is_a_hidden_option_of_its_own()
+    {
+        var result = CommandLine.Parse(["--hero-gallery", "--run-seconds", "3"]);
+        Assert.Null(result.Error);
+        Assert.True(result.Options!.HeroGallery);
+        Assert.False(result.Options.SceneDemo);
+        Assert.Equal("vexlar: --hero-gallery takes no value (see --help)", CommandLine.Parse(["--hero-gallery=1"]).Error);
+        Assert.DoesNotContain("--hero-gallery", CommandLine.HelpText("/data"));
+    }
 }

@@ -49,6 +49,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_made_switched_off_waits_outside_the_start_queue_and_starts_once_when_switched_on()
+    {
+        using var f = new EngineFixture();
+        var copy = new GameObject("copy");
+        var probe = copy.AddComponent<Probe>();
+        copy.SetActive(false);
+        f.Host.RunFrames(2);
+        Assert.DoesNotContain("p.Start", probe.Journal);
+        Assert.Equal(0, f.Runtime.Components.StartQueueLength);
+
+        copy.SetActive(true);
+        copy.SetActive(false);
+        copy.SetActive(true);
+        f.Host.RunFrames(2);
+        Assert.Single(probe.Journal, "p.Start");
+        Assert.Equal(0, f.Runtime.Components.StartQueueLength);
+    }
+
+    [Fact]
     public void Fixed_steps_follow_accumulated_time_with_a_catch_up_cap()
     {
         using var f = new EngineFixture(frame: 0.05f);

@@ -18,10 +18,7 @@ internal sealed class BlobShadowBatch : IDisposable
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly Texture2D texture;
-    private VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[4 * 64];
-    private short[] indices = [];
-    private DynamicVertexBuffer? vertexBuffer;
-    private IndexBuffer? indexBuffer;
+    private readonly QuadBuffers quads;
 
     public BlobShadowBatch(GraphicsDevice device)
     {
@@ -29,13 +26,15 @@ internal sealed class BlobShadowBatch : IDisposable
         effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         texture = MakeTexture(device);
         effect.Texture = texture;
+        quads = new QuadBuffers(device, short.MaxValue / 4);
     }
 
     public void Draw(ReadOnlySpan<BlobShadow> shadows, in Matrix view, in Matrix projection, SceneLighting lighting)
     {
-        int count = Math.Min(shadows.Length, short.MaxValue / 4);
+        int count = Math.Min(shadows.Length, quads.MostQuads);
         if (count == 0 || lighting.ShadowStrength <= 0) return;
-        EnsureCapacity(count);
+        quads.Reserve(count);
+        var vertices = quads.Vertices;
 
         // Shadows lean a little away from the light, which sells the light's direction.
         var l = lighting.NormalizedLightDirection;
@@ -55,44 +54,7 @@ internal sealed class BlobShadowBatch : IDisposable
             vertices[v + 2] = new VertexPositionColorTexture(new Vector3(x + r, y, z + r), shade, new Vector2(1, 1));
             vertices[v + 3] = new VertexPositionColorTexture(new Vector3(x - r, y, z + r), shade, new Vector2(0, 1));
         }
-        vertexBuffer!.SetData(vertices, 0, count * 4, SetDataOptions.Discard);
-
-        effect.View = view;
-        effect.Projection = projection;
-        effect.World = Matrix.Identity;
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.DepthRead;
-        device.RasterizerState = RasterizerState.CullNone;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.SetVertexBuffer(vertexBuffer);
-        device.Indices = indexBuffer;
-        effect.CurrentTechnique.Passes[0].Apply();
-        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, count * 2);
-    }
-
-    private void EnsureCapacity(int count)
-    {
-        if (vertexBuffer != null && vertexBuffer.VertexCount >= count * 4) return;
-        int capacity = Math.Max(count, (vertexBuffer?.VertexCount ?? 0) / 4 * 2);
-        capacity = Math.Max(capacity, 64);
-        capacity = Math.Min(capacity, short.MaxValue / 4);
-        if (vertices.Length < capacity * 4) vertices = new VertexPositionColorTexture[capacity * 4];
-        indices = new short[capacity * 6];
-        for (int i = 0; i < capacity; i++)
-        {
-            short b = (short)(i * 4);
-            indices[i * 6] = b;
-            indices[i * 6 + 1] = (short)(b + 1);
-            indices[i * 6 + 2] = (short)(b + 2);
-            indices[i * 6 + 3] = b;
-            indices[i * 6 + 4] = (short)(b + 2);
-            indices[i * 6 + 5] = (short)(b + 3);
-        }
-        vertexBuffer?.Dispose();
-        indexBuffer?.Dispose();
-        vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, capacity * 4, BufferUsage.WriteOnly);
-        indexBuffer = new IndexBuffer(device, IndexElementSize.SixteenBits, indices.Length, BufferUsage.WriteOnly);
-        indexBuffer.SetData(indices);
+        quads.Draw(count, effect, view, projection);
     }
 
     /// <summary>A white disc whose opacity falls smoothly from the centre to nothing at the rim (premultiplied).</summary>
@@ -119,7 +81,6 @@ internal sealed class BlobShadowBatch : IDisposable
     {
         effect.Dispose();
         texture.Dispose();
-        vertexBuffer?.Dispose();
-        indexBuffer?.Dispose();
+        quads.Dispose();
     }
 }

@@ -53,7 +53,7 @@ internal sealed class FrameStats
         double sceneMs = measuredFrames == 0 ? 0 : sceneTicks * 1000.0 / Stopwatch.Frequency / measuredFrames;
         string parts = scene == null
             ? ""
-            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn, {3} out of view", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled);
+            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn, {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn);
         return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3})", AverageMs, measuredFrames, worstMs, parts);
     }
 }

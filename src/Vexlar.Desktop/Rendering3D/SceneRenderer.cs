@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BasicEffect effect;
     private readonly GpuMeshCache meshes;
     private readonly BlobShadowBatch shadows;
+    private readonly ParticleBatch particles;
     private readonly RenderList list = new();
     private readonly SceneLighting defaults = new();
     private readonly RasterizerState cullBack;
@@ -32,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
         effect = new BasicEffect(device) { PreferPerPixelLighting = false, SpecularPower = 16 };
         meshes = new GpuMeshCache(device);
         shadows = new BlobShadowBatch(device);
+        particles = new ParticleBatch(device);
         // The view mirrors depth (the camera's +x stays to the screen's right), which turns the
         // outward faces clockwise on screen: the counter-clockwise ones are the backs.
         cullBack = RasterizerState.CullCounterClockwise;
@@ -45,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     public int Culled => list.Culled;
 
     public int MeshesOnCard => meshes.Count;
+
+    /// <summary>Particles drawn in the last frame (diagnostics).</summary>
+    public int ParticlesDrawn => particles.Drawn;
 
     /// <summary>Draws the scene; false (and nothing drawn) when no camera is on.</summary>
     public bool Draw(RenderWorld world, int width, int height)
@@ -73,10 +78,13 @@ internal sealed class SceneRenderer : IDisposable
             shadows.Draw(list.Shadows, view, projection, lighting);
             DrawCalls++;
         }
+        // Footprints lie on the ground under everything that stands; dust and sparks hang in the air over it all.
+        if (particles.Draw(world.Particles, ParticleRenderMode.GroundDecal, camera, view, projection)) DrawCalls++;
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
         DrawItems(list.Transparent, transparent: true);
+        if (particles.Draw(world.Particles, ParticleRenderMode.Billboard, camera, view, projection)) DrawCalls++;
         return true;
     }
 
@@ -160,5 +168,6 @@ internal sealed class SceneRenderer : IDisposable
         effect.Dispose();
         meshes.Dispose();
         shadows.Dispose();
+        particles.Dispose();
     }
 }

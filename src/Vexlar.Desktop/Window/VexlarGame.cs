@@ -112,6 +112,7 @@ internal sealed class VexlarGame : Game
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
         scene = new SceneRenderer(GraphicsDevice);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
+        if (options.HeroGallery) HeroGallery.Build(app.Runtime);
         if (options.FrameStats) frameStats = new FrameStats();
         app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
         if (options.UiDemo) demo = new UIDemo();
@@ -142,7 +143,7 @@ internal sealed class VexlarGame : Game
         before = GC.GetAllocatedBytesForCurrentThread();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
         // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
-        if (options.SceneDemo && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
+        if ((options.SceneDemo || options.HeroGallery) && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);
 
         if (app.Runtime.Fatal is { } fatal && ExitCode == 0)

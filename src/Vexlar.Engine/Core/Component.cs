@@ -14,6 +14,9 @@ public abstract class Component
     internal bool destroyed;
     internal bool enabledCalled;
 
+    /// <summary>Waiting in the frame loop's list of components to start.</summary>
+    internal bool startQueued;
+
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;

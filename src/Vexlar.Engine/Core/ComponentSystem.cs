@@ -25,6 +25,9 @@ internal sealed class ComponentSystem
 
     public int Count => all.Count;
 
+    /// <summary>Components waiting for their Start (diagnostics and tests).</summary>
+    public int StartQueueLength => starting.Count;
+
     public void Activate(Component c)
     {
         // An earlier component's Awake may have switched the object off again.
@@ -32,6 +35,7 @@ internal sealed class ComponentSystem
         if (!c.awoken)
         {
             c.awoken = true;
+            c.startQueued = true;
             pending.Add(c);
             c.Awake();
             if (c.destroyed || !c.GameObject.ActiveInHierarchy) return;
@@ -40,6 +44,12 @@ internal sealed class ComponentSystem
         {
             c.enabledCalled = true;
             c.OnEnable();
+        }
+        // Switched on again before it ever started: back in the queue it was dropped from.
+        if (!c.started && !c.startQueued && c.IsActiveAndEnabled)
+        {
+            c.startQueued = true;
+            starting.Add(c);
         }
     }
 
@@ -76,9 +86,16 @@ internal sealed class ComponentSystem
         for (int i = 0; i < n; i++)
         {
             var c = starting[i];
-            if (c.destroyed) continue;
-            if (!c.IsActiveAndEnabled) { starting[kept++] = c; continue; }
+            if (c.destroyed || c.started) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                // Made switched off (pooled copies, mostly): it leaves the queue until switched on,
+                // so a thousand copies waiting in pools cost the frame nothing.
+                c.startQueued = false;
+                continue;
+            }
             c.started = true;
+            c.startQueued = false;
             c.Start();
         }
         if (n < starting.Count)

@@ -8,7 +8,14 @@ public sealed class Templates
 {
     private readonly Dictionary<string, Func<GameObject>> factories = new(StringComparer.Ordinal);
 
-    public void Register(string name, Func<GameObject> factory) => factories[name] = factory;
+    /// <summary>Raised with the name after each registration (pools waiting for their template fill then).</summary>
+    public event Action<string>? Registered;
+
+    public void Register(string name, Func<GameObject> factory)
+    {
+        factories[name] = factory;
+        Registered?.Invoke(name);
+    }
 
     public bool Contains(string name) => factories.ContainsKey(name);
 

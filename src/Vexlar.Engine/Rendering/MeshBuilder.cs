@@ -464,6 +464,42 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// Adds a dark shell around what has been built so far: every face again, pushed out by
+    /// <paramref name="thickness"/> along the averaged normal of its corner and turned inside out,
+    /// so that with back faces culled only its rim shows past the silhouette. A drawn outline in
+    /// the same mesh and the same draw call; corners shared by flat faces move together, so the
+    /// outline has no gaps at hard edges. The shell takes each vertex colour times
+    /// <paramref name="darkness"/>.
+    /// </summary>
+    public MeshBuilder AddOutline(float thickness, float darkness = 0.25f)
+    {
+        int count = positions.Count, triangles = indices.Count;
+        var sums = new Dictionary<(int, int, int), Vector3>();
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        for (int i = 0; i < count; i++)
+        {
+            var key = Key(positions[i]);
+            sums[key] = sums.GetValueOrDefault(key) + normals[i];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var sum = sums[Key(positions[i])];
+            var dir = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : normals[i];
+            positions.Add(positions[i] + dir * thickness);
+            normals.Add(-normals[i]);
+            var c = colors[i];
+            colors.Add(new Color(c.R * darkness, c.G * darkness, c.B * darkness, c.A));
+        }
+        for (int t = 0; t + 2 < triangles; t += 3)
+        {
+            indices.Add(count + indices[t]);
+            indices.Add(count + indices[t + 2]);
+            indices.Add(count + indices[t + 1]);
+        }
+        return this;
+    }
+
     // --- one-liners -------------------------------------------------------------------------
 
     public static Mesh Box(Vector3 size, Color color) => new MeshBuilder { Color = color }.AddBox(Vector3.Zero, size).ToMesh("Box");
@@ -706,7 +742,16 @@ public sealed class MeshBuilder
         return remaining.Count < 3;
     }
 
+    // The unit spheres by subdivision, made once: a hero alone adds a few dozen balls.
+    private static readonly (List<Vector3> Vertices, List<int> Triangles)?[] icospheres = new (List<Vector3>, List<int>)?[6];
+
     private static (List<Vector3> Vertices, List<int> Triangles) Icosphere(int subdivisions)
+    {
+        // A race here only makes the same sphere twice; the lists are never changed once made.
+        return icospheres[subdivisions] ??= MakeIcosphere(subdivisions);
+    }
+
+    private static (List<Vector3> Vertices, List<int> Triangles) MakeIcosphere(int subdivisions)
     {
         float t = (1 + MathF.Sqrt(5)) / 2;
         var verts = new List<Vector3>

@@ -19,6 +19,9 @@ public sealed class RenderWorld
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The particle emitters that are on, and the named effects the game fires.</summary>
+    public ParticleWorld Particles { get; } = new();
     public IReadOnlyList<Camera> Cameras => cameras;
 
     /// <summary>The camera that is drawn: the enabled one with the highest depth, the earliest enabled among equals.</summary>

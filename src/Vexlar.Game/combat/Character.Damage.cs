@@ -64,7 +64,7 @@ public sealed partial class Character
         };
         bool byOther = from != null && from != this;
         if (byOther) GameCore.AddDamage(from!.viewID, damage);
-        CombatEffects.Dust(Transform.Position);
+        FighterEffects.SpawnDust(Transform.Position);
         perksProgress.health = Math.Max(0, perksProgress.health - damage);
         if (from != null && from.isMine && byOther)
         {

@@ -165,7 +165,7 @@ public sealed partial class Character
         cloudParticlesTimer += dt;
         if (allowed && cloudParticlesTimer > DustPeriod && nonZeroVelocityTimer < DustWindow)
         {
-            CombatEffects.Dust(Transform.Position);
+            FighterEffects.SpawnDust(Transform.Position);
             cloudParticlesTimer = 0;
         }
     }
@@ -174,8 +174,8 @@ public sealed partial class Character
     public void SpawnStepParticles(int stepType)
     {
         var p = Transform.Position;
-        CombatEffects.Footprint(p, yaw * MathF.PI / 180f, stepType);
-        CombatEffects.Dust(p);
+        FighterEffects.SpawnFootprint(p, yaw, stepType);
+        FighterEffects.SpawnDust(p);
     }
 
     // --- contacts --------------------------------------------------------------------------------------
@@ -212,7 +212,7 @@ public sealed partial class Character
         if (punch > 0)
         {
             ApplyHit(other.viewID, punch, false, false, false, DamageSource.Punch);
-            CombatEffects.Punch(theirs);
+            FighterEffects.SpawnPunch(theirs);
         }
     }
 

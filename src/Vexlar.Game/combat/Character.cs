@@ -118,7 +118,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         // Not on the map yet: nothing can touch it or aim at it.
         if (col != null) col.Enabled = false;
         skin?.Init(this);
-        if (skin != null) skin.onFootstep = SpawnStepParticles;
+        if (skin != null) skin.onStep = SpawnStepParticles;
         moveSpeedFactor = 1;
         if (bot == null)
         {

@@ -22,6 +22,35 @@ public sealed partial class Core
         Instance.pools[template.Name] = pool;
     }
 
+    /// <summary>Pool requests of the catalogue whose template is not registered yet: name → copies.</summary>
+    private readonly Dictionary<string, int> waitingPools = new(StringComparer.Ordinal);
+
+    /// <summary>The hero models and the fighters' effects are made in code; their templates exist before anything asks for their pools.</summary>
+    private void registerGeneratedTemplates(Runtime runtime)
+    {
+        HeroModels.Register(runtime.Templates, GameData.Skins);
+        FighterEffects.Register(runtime, GameSettings.Templates.punchEffects);
+        runtime.Templates.Registered += onTemplateRegistered;
+        ConfigPools.CreatePool = answerPoolRequest;
+    }
+
+    /// <summary>A pool the catalogue asked for: made now when its template exists, else as soon as it is registered.</summary>
+    private static void answerPoolRequest(string templateName, int number)
+    {
+        if (Instance == null) return;
+        if (Runtime.Current.Templates.Contains(templateName))
+        {
+            CreatePool(templateName, number);
+            return;
+        }
+        Instance.waitingPools[templateName] = Math.Max(number, Instance.waitingPools.GetValueOrDefault(templateName));
+    }
+
+    private void onTemplateRegistered(string templateName)
+    {
+        if (waitingPools.Remove(templateName, out int number)) CreatePool(templateName, number);
+    }
+
     /// <summary>Makes a pool of the registered template of that name (see <see cref="Templates"/>).</summary>
     public static void CreatePool(string templateName, int number)
     {

@@ -79,8 +79,10 @@ public sealed partial class Core : Component
 
         Instance = this;
         runtime.DontDestroyOnLoad(GameObject);
-        // New profiles get the starter kit the catalogue names. (The catalogue's pool requests
-        // stay unanswered until the fighters' and effects' templates exist.)
+        // The catalogue asks for its pools as it initialises: the generated hero models and
+        // effects are registered first; requests for templates not made yet wait for them.
+        registerGeneratedTemplates(runtime);
+        // New profiles get the starter kit the catalogue names.
         StarterEquipment.Source = () => GameData?.Equip is { } equip ? (equip.defaultWeaponId, equip.defaultArmor.id) : null;
         Loader = CreateInstance<ScenesLoader>();
 
@@ -131,7 +133,11 @@ public sealed partial class Core : Component
         Loader.LoadScene("Preload", onPreloadSceneLoaded);
     }
 
-    protected override void OnDestroy() => Runtime.Current.Routines.Failed -= onRoutineFailed;
+    protected override void OnDestroy()
+    {
+        Runtime.Current.Routines.Failed -= onRoutineFailed;
+        Runtime.Current.Templates.Registered -= onTemplateRegistered;
+    }
 
     private void onPreloadSceneLoaded() => StartRoutine(initPreload1());
 

@@ -28,6 +28,9 @@ public sealed class StaticStateTests
         "Vexlar.Engine.PhysicsLayers.indexByName",  // the layer names, rebuilt by the reset
         "Vexlar.Engine.PhysicsLayers.<Version>k__BackingField", // only ever grows: caches compare it
         "Vexlar.InputManager.axises",               // rebuilt with its two axes at rest
+        "Vexlar.HeroAnimations.main",               // the heroes' shared animation controllers, frozen once built
+        "Vexlar.HeroAnimations.feature",
+        "Vexlar.HeroLooks.byId",                    // the constant table of hero looks
     ];
 
     [Fact]
