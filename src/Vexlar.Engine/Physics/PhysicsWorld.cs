@@ -40,11 +40,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider> pending = new();
     private readonly List<Collider> scratchColliders = new();
     private readonly List<Shape> scratchShapes = new();
-    private readonly Dictionary<long, int> pairIndex = new();
-    private Pair[] pairs = new Pair[64];
+    // Sized for a busy match (a dozen fighters, their weapons, pickups and the walls they touch)
+    // so that a new peak of touching pairs mid-match doesn't grow them on the frame it happens.
+    private const int ExpectedPairs = 512;
+    private readonly Dictionary<long, int> pairIndex = new(ExpectedPairs);
+    private Pair[] pairs = new Pair[ExpectedPairs];
     private int pairCount;
-    private readonly List<ContactEvent> exits = new();
-    private readonly List<ContactEvent> touches = new();
+    private readonly List<ContactEvent> exits = new(ExpectedPairs);
+    private readonly List<ContactEvent> touches = new(ExpectedPairs);
     private readonly Collision collision = new();
     private int stepNumber;
     private int nextColliderId = 1;
