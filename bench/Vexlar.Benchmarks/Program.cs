@@ -65,6 +65,7 @@ foreach (var depth in new[] { ContentCheckDepth.StartUp, ContentCheckDepth.Full 
     Console.WriteLine($"content check of the shipped files ({(depth == ContentCheckDepth.StartUp ? "start-up gate" : "--check-content")}), median of {times.Count}: {times[times.Count / 2]:0.0} ms ({check!.Summary})");
 }
 SceneListBench.Run();
+ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 

@@ -121,6 +121,9 @@ internal static class WeaponDesigns
         s.Blade(cuts.AsSpan(5, 2), paint, Shade(paint, 0.9f));
         s.Stripe(s.Head, cream, Vector2.Lerp(cuts[1].Back, cuts[2].Back, 0.35f), Vector2.Lerp(cuts[1].Edge, cuts[2].Edge, 0.35f), 0.018f, 0.028f);
         s.Stripe(s.Head, cream, Vector2.Lerp(cuts[5].Back, cuts[4].Back, 0.35f), Vector2.Lerp(cuts[5].Edge, cuts[4].Edge, 0.35f), 0.018f, 0.028f);
+        // A leather grip bound round the near arm, where the hand closes.
+        var grip = Wrap(s.Quality);
+        s.Tube(s.Body, [V(0.028f, -0.07f), V(0.006f, -0.02f), V(-0.016f, 0.03f), V(-0.038f, 0.08f)], 0.036f, 6, (seg, _) => seg == 1 ? Shade(grip, 0.8f) : grip);
         s.Rune(V(-0.11f, 0.26f), 0.03f, 0.03f, 30);
     }
 
