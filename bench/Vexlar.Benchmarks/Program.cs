@@ -73,6 +73,7 @@ foreach (var depth in new[] { ContentCheckDepth.StartUp, ContentCheckDepth.Full 
 }
 SceneListBench.Run();
 HeroStage.PrintFigures();
+ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();

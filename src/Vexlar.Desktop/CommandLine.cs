@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>Developer option: draws a fixed showcase of the canvas renderer instead of the game's UI.</summary>
     public bool UiDemo { get; init; }
 
+    /// <summary>Developer option: every weapon on one stage, held and thrown, at each level, and hides the game's UI.</summary>
+    public bool WeaponGallery { get; init; }
+
     /// <summary>Developer option: builds a showcase arena for the scene renderer and hides the game's UI.</summary>
     public bool SceneDemo { get; init; }
 
@@ -68,6 +71,7 @@ public static class CommandLine
                     return new CommandLineResult(null, true, null);
                 case "--headless":
                 case "--check-content":
+                case "--weapon-gallery":
                 case "--offline":
                 case "--ui-demo":
                 case "--scene-demo":
@@ -78,6 +82,7 @@ public static class CommandLine
                     {
                         "--headless" => o with { Headless = true },
                         "--check-content" => o with { CheckContent = true },
+                        "--weapon-gallery" => o with { WeaponGallery = true },
                         "--offline" => o with { Offline = true },
                         "--scene-demo" => o with { SceneDemo = true },
                         "--hero-gallery" => o with { HeroGallery = true },

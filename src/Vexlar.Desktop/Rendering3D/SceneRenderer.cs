@@ -9,7 +9,7 @@ namespace Vexlar.Desktop.Rendering3D;
 
 /// <summary>
 /// Draws the main camera's view of the scene into the back buffer, before the canvas: solid
-/// objects near to far with depth testing and back faces culled, then the blob shadows, then
+/// objects near to far with depth testing and back faces culled, then the blob shadows, the trails, then
 /// see-through objects far to near without writing depth. Lighting is the scene's: a soft
 /// ambient, a key light and a fill light from the other side on flat-shaded faces, with fog.
 /// A steady frame allocates nothing: meshes are uploaded once (and again only when changed)
@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneLighting defaults = new();
     private readonly RasterizerState cullBack;
     private readonly RasterizerState cullNone = RasterizerState.CullNone;
+    private readonly TrailBatch trails;
 
     public SceneRenderer(GraphicsDevice device)
     {
@@ -37,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
         // The view mirrors depth (the camera's +x stays to the screen's right), which turns the
         // outward faces clockwise on screen: the counter-clockwise ones are the backs.
         cullBack = RasterizerState.CullCounterClockwise;
+        trails = new TrailBatch(device);
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
@@ -83,6 +85,7 @@ internal sealed class SceneRenderer : IDisposable
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
+        if (trails.Draw(world.Trails, list, view, projection)) DrawCalls++;
         DrawItems(list.Transparent, transparent: true);
         if (particles.Draw(world.Particles, ParticleRenderMode.Billboard, camera, view, projection)) DrawCalls++;
         return true;
@@ -167,6 +170,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         effect.Dispose();
         meshes.Dispose();
+        trails.Dispose();
         shadows.Dispose();
         particles.Dispose();
     }

@@ -111,6 +111,7 @@ internal sealed class VexlarGame : Game
         var layouts = new TextLayouts();
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
         scene = new SceneRenderer(GraphicsDevice);
+        if (options.WeaponGallery) WeaponGallery.Build(app.Runtime);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
         if (options.HeroGallery) HeroGallery.Build(app.Runtime);
         if (options.FrameStats) frameStats = new FrameStats();
@@ -141,6 +142,7 @@ internal sealed class VexlarGame : Game
         CountAllocations(before);
         app.Frame(clock.NextFrameDuration());
         before = GC.GetAllocatedBytesForCurrentThread();
+        if (options.WeaponGallery && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
         // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
         if ((options.SceneDemo || options.HeroGallery) && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();

@@ -11,7 +11,7 @@ namespace Vexlar.Engine;
 internal sealed class ComponentSystem
 {
     [Flags]
-    private enum Hooks { None = 0, Update = 1, Late = 2, Fixed = 4 }
+    private enum Hooks { None = 0, Update = 1, Late = 2, Fixed = 4, Start = 8 }
 
     private static readonly ConcurrentDictionary<Type, Hooks> hookCache = new();
 
@@ -73,7 +73,10 @@ internal sealed class ComponentSystem
             if ((hooks & Hooks.Update) != 0) update.Add(c);
             if ((hooks & Hooks.Late) != 0) late.Add(c);
             if ((hooks & Hooks.Fixed) != 0) fixedStep.Add(c);
-            starting.Add(c);
+            // Only a Start of its own needs waiting for: pooled copies lie inactive for a long
+            // time, and a list of thousands never started would be walked every frame.
+            if ((hooks & Hooks.Start) != 0) starting.Add(c);
+            else c.started = true;
         }
         pending.Clear();
     }
@@ -176,6 +179,7 @@ internal sealed class ComponentSystem
         if (type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) h |= Hooks.Update;
         if (type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) h |= Hooks.Late;
         if (type.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) h |= Hooks.Fixed;
+        if (type.GetMethod(nameof(Component.Start), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component)) h |= Hooks.Start;
         return h;
     });
 }

@@ -429,6 +429,24 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>
+    /// One flat triangle in the current colour, turned to face along <paramref name="outward"/>
+    /// (given before the transform, like the points): for shapes no primitive makes, such as
+    /// faceted blades and stars. A triangle with no area adds nothing.
+    /// </summary>
+    public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+    {
+        FlatTriangle(a, b, c, outward);
+        return this;
+    }
+
+    /// <summary>One flat quad in the current colour (corners in order around it), turned to face along <paramref name="outward"/>; one collapsed edge makes it a triangle.</summary>
+    public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
+    {
+        FlatQuad(a, b, c, d, outward);
+        return this;
+    }
+
     /// <summary>Copies another mesh in, placed by the current transform, keeping its colours.</summary>
     public MeshBuilder AddMesh(Mesh mesh)
     {

@@ -147,4 +147,30 @@ public sealed class RenderWorld
     }
 
     internal void Remove(SceneLighting l) => lightings.Remove(l);
+
+    // --- trails ------------------------------------------------------------------------------
+
+    private readonly List<TrailRenderer> trails = new();
+
+    /// <summary>The trails that are on; the host draws them after the solid objects.</summary>
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    internal void Add(TrailRenderer t)
+    {
+        if (t.worldIndex >= 0) return;
+        t.worldIndex = trails.Count;
+        trails.Add(t);
+    }
+
+    internal void Remove(TrailRenderer t)
+    {
+        int i = t.worldIndex;
+        if (i < 0 || i >= trails.Count || trails[i] != t) return;
+        // Thrown weapons come and go all match long: the last trail fills the gap, no shifting.
+        var last = trails[^1];
+        trails[i] = last;
+        last.worldIndex = i;
+        trails.RemoveAt(trails.Count - 1);
+        t.worldIndex = -1;
+    }
 }

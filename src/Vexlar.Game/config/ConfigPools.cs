@@ -1,9 +1,12 @@
+using Vexlar.Engine;
+
 namespace Vexlar;
 
 /// <summary>
 /// Where configuration initialisation asks for object pools (template name, number of copies).
-/// The application root points <see cref="CreatePool"/> at its pool registry; until it does,
-/// requests are dropped, which only means the first use instantiates.
+/// The application root may point <see cref="CreatePool"/> at a pool registry of its own; until
+/// it does, a request goes straight to the root's pools when its template is registered, and
+/// is dropped when it is not (that template's subsystem makes its objects some other way).
 /// </summary>
 public static class ConfigPools
 {
@@ -14,7 +17,8 @@ public static class ConfigPools
     public static void Create(string? template, int number)
     {
         if (string.IsNullOrEmpty(template)) return;
-        CreatePool?.Invoke(template, number);
+        if (CreatePool != null) CreatePool(template, number);
+        else if (Core.Instance != null && Runtime.Current.Templates.Contains(template)) Core.CreatePool(template, number);
     }
 
     internal static void ResetStatics() => CreatePool = null;

@@ -82,4 +82,7 @@ public sealed partial class Core
         }
         pool.Return(obj);
     }
+
+    /// <summary>Whether there is a pool of that name.</summary>
+    public static bool HasPool(string name) => Instance != null && Instance.pools.ContainsKey(name);
 }

@@ -26,6 +26,7 @@ public static class GameScenes
     public static void RegisterAll(Runtime runtime, AppOptions options)
     {
         var scenes = runtime.Scenes;
+        WeaponModels.RegisterAll(runtime.Templates);
         scenes.Register(First, BuildFirst);
         scenes.Register(Preload, BuildPreload);
         scenes.Register(Lobby, BuildLobby);

@@ -60,10 +60,14 @@ public sealed class PoolController : Component
         }
     }
 
+    /// <summary>How many copies the pool was made with; anything beyond that grew during play.</summary>
+    public int initialNumber;
+
     public void Init(ObjectTemplate? template, int number)
     {
         this.template = template;
         objectsNumber = number;
+        initialNumber = number;
         fill();
     }
 

@@ -26,6 +26,8 @@ public class MeshBuilderTests
         { "square extrusion", 12, 4f * 1.5f, 4f * 1.5f },
         { "concave extrusion", 20, 5f * 1.5f, 5f * 1.5f },
         { "mirrored box", 12, 24f, 24f },
+        // Faces given one by one, half of them wound the wrong way: the hints must turn them.
+        { "hand-made pyramid", 6, 4f * 3 / 3, 4f * 3 / 3 },
     };
 
     [Theory]
@@ -120,6 +122,20 @@ public class MeshBuilderTests
             case "square extrusion": b.AddExtrusion(square, -0.5f, 1.5f); break;
             case "concave extrusion": b.AddExtrusion(ell, 0, 1.5f); break;
             case "mirrored box": b.Transform = Matrix4x4.CreateScale(-1, 1, 1); b.AddBox(Vector3.Zero, new Vector3(2, 3, 4)); break;
+            case "hand-made pyramid":
+            {
+                Vector3[] c = [new(-1, 0, -1), new(1, 0, -1), new(1, 0, 1), new(-1, 0, 1)];
+                var apex = new Vector3(0, 3, 0);
+                var core = new Vector3(0, 0.75f, 0);
+                b.AddQuad(c[0], c[1], c[2], c[3], -Vector3.UnitY);
+                for (int i = 0; i < 4; i++)
+                {
+                    var (p, q) = (c[i], c[(i + 1) % 4]);
+                    if (i % 2 == 0) b.AddTriangle(p, q, apex, (p + q + apex) / 3 - core);
+                    else b.AddTriangle(q, p, apex, (p + q + apex) / 3 - core);
+                }
+                break;
+            }
         }
         return b.ToMesh(name);
     }

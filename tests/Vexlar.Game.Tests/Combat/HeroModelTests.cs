@@ -95,13 +95,12 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
     [Fact]
     public void A_pool_the_catalogue_asked_for_before_its_template_existed_is_made_when_the_template_is()
     {
-        var view = Core.WeaponsData.Views[0];
-        Assert.False(Core.Instance.pools.ContainsKey(view.template!));
-        app.Run.App.Runtime.Templates.Register(view.template!, () => new GameObject("weapon"));
-        app.Run.App.Runtime.Templates.Register(view.bulletTemplate!, () => new GameObject("bullet"));
-        Assert.Equal(WeaponsData.ModelPoolSize, Core.Instance.pools[view.template!].instanses.Count);
-        Assert.Equal(WeaponsData.BulletPoolSize, Core.Instance.pools[view.bulletTemplate!].instanses.Count);
-        Assert.Equal(view.template, Core.Instance.pools[view.template!].instanses[0].Name);
+        const string late = "a template registered late";
+        ConfigPools.Create(late, 4);
+        Assert.False(Core.Instance.pools.ContainsKey(late));
+        app.Run.App.Runtime.Templates.Register(late, () => new GameObject(late));
+        Assert.Equal(4, Core.Instance.pools[late].instanses.Count);
+        Assert.Equal(late, Core.Instance.pools[late].instanses[0].Name);
     }
 
     [Fact]
