@@ -153,7 +153,7 @@ internal static class WeaponDesigns
     private static void Shuriken(WeaponSketch s)
     {
         var c = V(0, 0.2f);
-        s.Star(c, 4, 0.235f, 0.06f, 0.075f, 0.024f, 90, Steel, SteelDark);
+        s.Star(c, 4, 0.235f, 0.06f, 0.075f, 0.024f, 90, SteelLight, SteelDark);
         s.Spot(s.Body, Wrap(s.Quality), c, 0.05f, 0.022f, 12);
         s.Spot(s.Body, Bronze, c, 0.034f, 0.024f, 12);
         s.Spot(s.Body, Cord, c, 0.02f, 0.026f, 8);
@@ -345,7 +345,7 @@ internal static class WeaponDesigns
         s.Blade([new(V(-0.01f, 0.38f), V(0.01f, 0.38f), 0.008f, 0.008f, 0.008f), new(V(0.045f, 0.27f), V(0.07f, 0.28f), 0.006f, 0.006f, 0.006f)], bow, Shade(bow, 0.85f), s.Body, s.Body);
         s.Gem(s.Body, Shade(bow, 0.7f), V(0, 0.39f), 0.024f, 1.6f);
         s.Glow.Color = Color.Hex("FFD54A");
-        s.Glow.AddSphere(new Vector3(0, 0.34f, 0.045f), 0.028f, 1);
+        s.Glow.AddSphere(new Vector3(0.055f, 0.335f, 0), 0.028f, 1);
         s.Rune(V(0, 0.05f), 0.024f, 0.036f, 90);
         s.Rune(V(0, 0.2f), 0.024f, 0.036f, 90);
     }
@@ -355,7 +355,7 @@ internal static class WeaponDesigns
     {
         var c = V(0, 0.21f);
         var ribbon = Color.Hex("E0303C");
-        s.Star(c, 5, 0.235f, 0.11f, 0.02f, 0.004f, 90, GoldLight, GoldLight, s.Glow, GoldLight);
+        s.Star(c, 5, 0.25f, 0.12f, 0.02f, 0.004f, 90, GoldLight, GoldLight, s.Glow, GoldLight);
         s.Star(c, 5, 0.22f, 0.1f, 0.09f, 0.045f, 90, Gold, Color.Hex("CC8A16"));
         s.Gem(s.Glow, Color.Hex("FFF4B8"), c, 0.05f, 0.9f, 0.04f);
         s.Tube(s.Body, [V(0, 0.12f), V(0, 0.06f), V(0, 0.0f)], 0.018f, 6, (_, _) => ribbon);
