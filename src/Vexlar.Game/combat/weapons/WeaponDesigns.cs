@@ -153,7 +153,7 @@ internal static class WeaponDesigns
     private static void Shuriken(WeaponSketch s)
     {
         var c = V(0, 0.2f);
-        s.Star(c, 4, 0.235f, 0.06f, 0.075f, 0.024f, 90, SteelLight, SteelDark);
+        s.Star(c, 4, 0.26f, 0.065f, 0.08f, 0.025f, 90, SteelLight, SteelDark);
         s.Spot(s.Body, Wrap(s.Quality), c, 0.05f, 0.022f, 12);
         s.Spot(s.Body, Bronze, c, 0.034f, 0.024f, 12);
         s.Spot(s.Body, Cord, c, 0.02f, 0.026f, 8);
@@ -168,9 +168,10 @@ internal static class WeaponDesigns
         s.Wrap(Wrap(s.Quality), -0.1f, 0.1f, 0.034f, 4);
         s.Collar(s.Body, Bronze, -0.14f, 0.03f, 0.038f);
         s.Collar(s.Body, Bronze, 0.2f, 0.03f, 0.036f);
-        s.Blade(Crescent(V(-0.15f, 0.25f), 0.19f, -8, 205, 10, 0.085f, 0.022f, 0.62f), Color.Hex("7F9A8A"), Color.Hex("7EE04A"));
-        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.1f, 0.28f), 0.016f, 0.7f, 0.012f);
-        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.22f, 0.27f), 0.012f, 0.7f, 0.008f);
+        s.Blade(Crescent(V(-0.15f, 0.25f), 0.19f, -8, 205, 10, 0.1f, 0.022f, 0.62f), Color.Hex("A3BDAD"), Color.Hex("8CF25A"));
+        // Venom gathering in drops on the inner edge.
+        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.15f, 0.365f), 0.017f, 0.8f);
+        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.258f, 0.336f), 0.013f, 0.8f);
         s.Rune(V(-0.08f, 0.39f), 0.026f, 0.02f, -30);
         s.Rune(V(-0.25f, 0.38f), 0.022f, 0.016f, 40);
     }
@@ -198,8 +199,8 @@ internal static class WeaponDesigns
     private static void Chakram(WeaponSketch s)
     {
         var c = V(0, 0.17f);
-        s.RingBlade(c, 0.115f, 0.2f, 0.022f, 12, 0.02f, Steel, SteelLight);
-        s.Tube(s.Body, WeaponSketch.Arc(c, 0.115f, 0, 360, 25), 0.02f, 6, (_, _) => Gold);
+        s.RingBlade(c, 0.115f, 0.19f, 0.022f, 8, 0.04f, Steel, SteelLight);
+        s.Tube(s.Body, WeaponSketch.Arc(c, 0.115f, 0, 360, 25), 0.017f, 6, (_, _) => Gold);
         s.Tube(s.Body, WeaponSketch.Arc(c, 0.155f, 245, 295, 5), 0.03f, 6, (seg, _) => seg % 2 == 0 ? Wrap(s.Quality) : Shade(Wrap(s.Quality), 0.8f));
         s.Gem(s.Body, s.QualityColor, c + WeaponSketch.Dir(MathF.PI * 0.25f) * 0.12f, 0.022f, 0.9f);
         s.Gem(s.Body, s.QualityColor, c + WeaponSketch.Dir(MathF.PI * 0.75f) * 0.12f, 0.022f, 0.9f);
