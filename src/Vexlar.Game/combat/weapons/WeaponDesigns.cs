@@ -18,7 +18,7 @@ internal static class WeaponDesigns
         new(1, "Kunai", Quality.q1, new(0, 0.17f), new(0, 0.32f), 0.16f, Kunai),
         new(2, "Boomerang", Quality.q1, new(-0.06f, 0.24f), new(-0.1f, 0.26f), 0.2f, Boomerang),
         new(3, "Cleaver", Quality.q2, new(-0.06f, 0.34f), new(-0.08f, 0.38f), 0.24f, Cleaver),
-        new(4, "Shuriken", Quality.q2, new(0, 0.2f), new(0, 0.2f), 0.2f, Shuriken),
+        new(4, "Shuriken", Quality.q2, new(0, 0.22f), new(0, 0.22f), 0.2f, Shuriken),
         new(5, "Venom Sickle", Quality.q2, new(-0.1f, 0.26f), new(-0.15f, 0.36f), 0.24f, VenomSickle),
         new(6, "War Axe", Quality.q3, new(0, 0.44f), new(0, 0.5f), 0.3f, WarAxe),
         new(7, "Chakram", Quality.q3, new(0, 0.17f), new(0, 0.17f), 0.3f, Chakram),
@@ -152,7 +152,8 @@ internal static class WeaponDesigns
     /// <summary>A four-pointed throwing star of dark steel round a bound hub.</summary>
     private static void Shuriken(WeaponSketch s)
     {
-        var c = V(0, 0.2f);
+        // Held by its lowest point.
+        var c = V(0, 0.22f);
         s.Star(c, 4, 0.26f, 0.065f, 0.08f, 0.025f, 90, SteelLight, SteelDark);
         s.Spot(s.Body, Wrap(s.Quality), c, 0.05f, 0.022f, 12);
         s.Spot(s.Body, Bronze, c, 0.034f, 0.024f, 12);
