@@ -18,6 +18,9 @@ internal sealed class TrailBatch : IDisposable
     /// <summary>Share of a trail's colour that is added rather than blended over what is behind.</summary>
     private const float Glow = 0.45f;
 
+    /// <summary>Strength of the middle line at the object's own position.</summary>
+    private const float HeadStrength = 0.1f;
+
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private TrailVertex[] ribbon = new TrailVertex[64];
@@ -51,13 +54,22 @@ internal sealed class TrailBatch : IDisposable
             if (points < 2 || vertexCount + points * 3 > short.MaxValue) continue;
             Grow(ref vertices, vertexCount + points * 3);
             Grow(ref indices, indexCount + (points - 1) * 12);
+            var head = (ribbon[0].Position + ribbon[1].Position) * 0.5f;
+            // The streak swells in over about its own width behind the object, so it grows out
+            // of the weapon rather than starting at a cut.
+            float swell = MathF.Max(0.2f, System.Numerics.Vector3.Distance(ribbon[0].Position, ribbon[1].Position));
+            float along = 0;
+            var previous = head;
             for (int i = 0; i < points; i++)
             {
                 var left = ribbon[i * 2];
                 var right = ribbon[i * 2 + 1];
+                var middle = (left.Position + right.Position) * 0.5f;
+                along += System.Numerics.Vector3.Distance(previous, middle);
+                previous = middle;
                 int v = vertexCount + i * 3;
                 vertices[v] = Corner(left.Position, left.Color, 0);
-                vertices[v + 1] = Corner((left.Position + right.Position) * 0.5f, left.Color, 1);
+                vertices[v + 1] = Corner(middle, left.Color, MathF.Min(1, HeadStrength + along / swell));
                 vertices[v + 2] = Corner(right.Position, right.Color, 0);
             }
             for (int i = 0; i + 1 < points; i++)

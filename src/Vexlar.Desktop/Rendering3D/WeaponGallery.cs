@@ -11,8 +11,8 @@ namespace Vexlar.Desktop.Rendering3D;
 /// with quad damage). In front, thrown copies fly across the stage in three lanes, spinning at
 /// their own speed with their trails, at every level too. The view changes every few seconds
 /// between the close view and the match camera's, to judge the weapons at the size a match
-/// shows them; Tab steps through the views by hand. At the front, plain stand-in fighters with a
-/// hero's proportions hold every weapon at the catalogue's hand pose.
+/// shows them; Tab steps through the views by hand. Behind the shelf, plain stand-in fighters with
+/// a hero's proportions hold every weapon at the catalogue's hand pose.
 /// </summary>
 internal static class WeaponGallery
 {
@@ -23,7 +23,7 @@ internal static class WeaponGallery
     public const float DisplayScale = 1.3f;
 
     /// <summary>Height and depth of the shelf's rows, from the back.</summary>
-    private static readonly (float Y, float Z)[] rows = [(2.3f, 1.7f), (1.15f, 1.0f), (0f, 0.3f)];
+    private static readonly (float Y, float Z)[] rows = [(2.7f, 1.75f), (1.35f, 1.05f), (0f, 0.35f)];
 
     /// <summary>A player's bullet at the base speeds of a fighter: 4 × 1.4 × 1.4 units per second.</summary>
     public const float FlightSpeed = 7.84f;
@@ -74,7 +74,7 @@ internal static class WeaponGallery
     {
         var b = new MeshBuilder { Variation = 0.04f };
         b.Color = Color.Hex("2E3854");
-        b.AddBevelledBox(new Vector3(0, -0.35f, -1.9f), new Vector3(18.5f, 0.7f, 9.8f), 0.25f);
+        b.AddBevelledBox(new Vector3(0, -0.35f, 0.1f), new Vector3(18.5f, 0.7f, 13.8f), 0.25f);
         for (int r = 0; r < rows.Length; r++)
         {
             var (y, z) = rows[r];
@@ -85,16 +85,16 @@ internal static class WeaponGallery
         }
         b.Variation = 0;
         b.Color = Color.Hex("46557A");
-        b.AddPlane(new Vector3(0, 0.002f, -1.9f), new Vector2(18, 9.2f), 18, 9, Color.Hex("4C5C83"));
+        b.AddPlane(new Vector3(0, 0.002f, 0.1f), new Vector2(18, 13.2f), 18, 13, Color.Hex("4C5C83"));
         b.Color = Color.Hex("3A4768");
         for (int lane = 0; lane < 3; lane++)
             b.AddBox(new Vector3(0, 0.006f, LaneZ(lane)), new Vector3(LaneLength + 1, 0.004f, 0.62f));
         return b.ToMesh("WeaponGalleryStage");
     }
 
-    /// <summary>Where a stand-in fighter stands: two rows at the front of the stage.</summary>
+    /// <summary>Where a stand-in fighter stands: two rows behind the shelf, out of the close views' sight.</summary>
     public static Vector3 FighterAt(int index) =>
-        index < 8 ? new Vector3((index - 3.5f) * 1.05f, 0, -4.7f) : new Vector3((index - 11f) * 1.05f, 0, -5.75f);
+        index < 8 ? new Vector3((index - 3.5f) * 1.05f, 0, 4.6f) : new Vector3((index - 11f) * 1.05f, 0, 5.65f);
 
     /// <summary>A pedestal for a stand, its rim in the quality's colour.</summary>
     public static Mesh Pedestal(Color rim)
@@ -231,6 +231,9 @@ internal sealed class GalleryFighter : Component
 
     public float Phase { get; set; }
 
+    /// <summary>Degrees about the vertical it swings round; 180 faces the camera.</summary>
+    public float Heading { get; set; }
+
     public static GalleryFighter Build(Transform parent, int index)
     {
         var go = new GameObject("Fighter" + index, parent);
@@ -241,6 +244,8 @@ internal sealed class GalleryFighter : Component
         r.ShadowRadius = 0.4f;
         var fighter = go.AddComponent<GalleryFighter>();
         fighter.Phase = index * 0.9f;
+        // The front row faces the camera (which looks along +z), the back row away from it.
+        fighter.Heading = FacesCamera(index) ? 180 : 0;
         foreach (float side in new[] { -1f, 1f })
         {
             var shoulder = new GameObject(side > 0 ? "ArmR" : "ArmL", go.Transform);
@@ -260,21 +265,22 @@ internal sealed class GalleryFighter : Component
     protected override void Update()
     {
         float t = (float)Runtime.Current.Time.TimeSinceStart;
-        // Facing the camera (which looks along +z), swinging 50° either way.
-        float heading = 180f + 50f * MathF.Sin(t * 0.6f + Phase);
+        float heading = Heading + 50f * MathF.Sin(t * 0.6f + Phase);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
     }
 
+    private static bool FacesCamera(int index) => WeaponGallery.FighterAt(index).Z < 5f;
+
     private static Mesh Body()
     {
-        var b = new MeshBuilder { Smooth = true, Color = Color.Hex("C9C2D6") };
+        var b = new MeshBuilder { Smooth = true, Color = Color.Hex("A39CB6") };
         b.AddCapsule(new Vector3(-0.12f, 0, 0), 0.1f, 0.46f, 10, 2);
         b.AddCapsule(new Vector3(0.12f, 0, 0), 0.1f, 0.46f, 10, 2);
         b.Smooth = false;
-        b.Color = Color.Hex("B4ACC4");
+        b.Color = Color.Hex("8F88A6");
         b.AddBevelledBox(new Vector3(0, 0.59f, 0), new Vector3(0.5f, 0.46f, 0.38f), 0.08f);
         b.Smooth = true;
-        b.Color = Color.Hex("DCD6E6");
+        b.Color = Color.Hex("B7B0C8");
         b.AddSphere(new Vector3(0, 1.16f, 0.02f), 0.34f, 2);
         b.Smooth = false;
         b.Color = Color.Hex("3B3550");
@@ -285,9 +291,9 @@ internal sealed class GalleryFighter : Component
 
     private static Mesh Arm()
     {
-        var b = new MeshBuilder { Smooth = true, Color = Color.Hex("B4ACC4") };
+        var b = new MeshBuilder { Smooth = true, Color = Color.Hex("8F88A6") };
         b.AddCapsule(new Vector3(0, -0.36f, 0), 0.075f, 0.4f, 8, 2);
-        b.Color = Color.Hex("DCD6E6");
+        b.Color = Color.Hex("B7B0C8");
         b.AddSphere(new Vector3(0, -0.34f, 0), 0.095f, 1);
         return b.ToMesh("GalleryArm");
     }
@@ -354,10 +360,10 @@ internal sealed class WeaponGalleryCamera : Component
         cam.Orthographic = true;
         var (tilt, size, look) = view switch
         {
-            0 => (12f, 2.45f, new Vector3(0, 1.6f, 1.0f)),
+            0 => (12f, 2.75f, new Vector3(0, 1.85f, 1.0f)),
             1 => (52f, 2.6f, new Vector3(0, 0.5f, -2.95f)),
-            2 => (52f, 2.3f, new Vector3(0, 0.6f, -5.2f)),
-            _ => (52f, 7.5f, new Vector3(0, 0.4f, -1.9f)),
+            2 => (52f, 2.3f, new Vector3(0, 0.6f, 5.1f)),
+            _ => (52f, 7.5f, new Vector3(0, 0.4f, 0.4f)),
         };
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathF.PI / 180f);
         cam.OrthographicSize = size;

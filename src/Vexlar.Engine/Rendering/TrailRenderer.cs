@@ -134,8 +134,8 @@ public sealed class TrailRenderer : Component
         for (int k = 0; k < total; k++)
         {
             var p = RibbonPoint(k, first);
-            if (k > 0) along += Vector3.Distance(previous, p);
-            var before = k > 0 ? RibbonPoint(k - 1, first) : p;
+            along += Vector3.Distance(previous, p);
+            var before = k > 0 ? previous : p;
             var after = k + 1 < total ? RibbonPoint(k + 1, first) : p;
             var toCamera = orthographic ? -cameraForward : cameraPosition - p;
             var side = Vector3.Cross(before - after, toCamera);

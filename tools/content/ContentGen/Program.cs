@@ -13,7 +13,7 @@ var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "Data");
 var named = new JsonSerializerOptions(ConfigLoader.ContentWriting) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 var numeric = new JsonSerializerOptions(ConfigLoader.ContentWritingNumericEnums) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 Directory.CreateDirectory(outDir);
-var texts = new TextKeys();
+var texts = new Vexlar.ContentGen.TextKeys();
 
 var perks = Perks.Build(texts);
 var weapons = Weapons.Build(texts);

@@ -55,9 +55,11 @@ public static class Weapons
                 id = r.Id,
                 defScale = new Vector3(r.Scale),
                 defPosition = new Vector3(0f, 0.02f, spear ? 0.18f : 0.08f),
-                defRotation = spear ? new Vector3(90f, 0f, 0f) : new Vector3(0f, 90f, -20f),
+                // The models stand along +y, face in x/y, edge towards −x: turned half round and
+                // leant out from the body, a weapon shows its face beside its hero from every side.
+                defRotation = spear ? new Vector3(90f, 0f, 0f) : new Vector3(-10f, 180f, 22f),
                 lobbyPosition = new Vector3(0f, 0.04f, 0.1f),
-                lobbyRotation = spear ? new Vector3(75f, 0f, 0f) : new Vector3(-15f, 90f, -35f),
+                lobbyRotation = spear ? new Vector3(75f, 0f, 0f) : new Vector3(-20f, 180f, 34f),
                 icon = "weapon_icon_" + r.Id,
                 template = "weapon_" + r.Id,
                 bulletTemplate = "bullet_" + r.Id,

@@ -18,7 +18,7 @@ internal static class WeaponDesigns
         new(1, "Kunai", Quality.q1, new(0, 0.17f), new(0, 0.32f), 0.16f, Kunai),
         new(2, "Boomerang", Quality.q1, new(-0.06f, 0.24f), new(-0.1f, 0.26f), 0.2f, Boomerang),
         new(3, "Cleaver", Quality.q2, new(-0.06f, 0.34f), new(-0.08f, 0.38f), 0.24f, Cleaver),
-        new(4, "Shuriken", Quality.q2, new(0, 0.2f), new(0, 0.2f), 0.2f, Shuriken),
+        new(4, "Shuriken", Quality.q2, new(0, 0.22f), new(0, 0.22f), 0.2f, Shuriken),
         new(5, "Venom Sickle", Quality.q2, new(-0.1f, 0.26f), new(-0.15f, 0.36f), 0.24f, VenomSickle),
         new(6, "War Axe", Quality.q3, new(0, 0.44f), new(0, 0.5f), 0.3f, WarAxe),
         new(7, "Chakram", Quality.q3, new(0, 0.17f), new(0, 0.17f), 0.3f, Chakram),
@@ -152,8 +152,9 @@ internal static class WeaponDesigns
     /// <summary>A four-pointed throwing star of dark steel round a bound hub.</summary>
     private static void Shuriken(WeaponSketch s)
     {
-        var c = V(0, 0.2f);
-        s.Star(c, 4, 0.235f, 0.06f, 0.075f, 0.024f, 90, Steel, SteelDark);
+        // Held by its lowest point.
+        var c = V(0, 0.22f);
+        s.Star(c, 4, 0.26f, 0.065f, 0.08f, 0.025f, 90, SteelLight, SteelDark);
         s.Spot(s.Body, Wrap(s.Quality), c, 0.05f, 0.022f, 12);
         s.Spot(s.Body, Bronze, c, 0.034f, 0.024f, 12);
         s.Spot(s.Body, Cord, c, 0.02f, 0.026f, 8);
@@ -168,9 +169,10 @@ internal static class WeaponDesigns
         s.Wrap(Wrap(s.Quality), -0.1f, 0.1f, 0.034f, 4);
         s.Collar(s.Body, Bronze, -0.14f, 0.03f, 0.038f);
         s.Collar(s.Body, Bronze, 0.2f, 0.03f, 0.036f);
-        s.Blade(Crescent(V(-0.15f, 0.25f), 0.19f, -8, 205, 10, 0.085f, 0.022f, 0.62f), Color.Hex("7F9A8A"), Color.Hex("7EE04A"));
-        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.1f, 0.28f), 0.016f, 0.7f, 0.012f);
-        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.22f, 0.27f), 0.012f, 0.7f, 0.008f);
+        s.Blade(Crescent(V(-0.15f, 0.25f), 0.19f, -8, 205, 10, 0.1f, 0.022f, 0.62f), Color.Hex("A3BDAD"), Color.Hex("8CF25A"));
+        // Venom gathering in drops on the inner edge.
+        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.15f, 0.365f), 0.017f, 0.8f);
+        s.Gem(s.Head, Color.Hex("7FE048"), V(-0.258f, 0.336f), 0.013f, 0.8f);
         s.Rune(V(-0.08f, 0.39f), 0.026f, 0.02f, -30);
         s.Rune(V(-0.25f, 0.38f), 0.022f, 0.016f, 40);
     }
@@ -198,8 +200,8 @@ internal static class WeaponDesigns
     private static void Chakram(WeaponSketch s)
     {
         var c = V(0, 0.17f);
-        s.RingBlade(c, 0.115f, 0.2f, 0.022f, 12, 0.02f, Steel, SteelLight);
-        s.Tube(s.Body, WeaponSketch.Arc(c, 0.115f, 0, 360, 25), 0.02f, 6, (_, _) => Gold);
+        s.RingBlade(c, 0.115f, 0.19f, 0.022f, 8, 0.04f, Steel, SteelLight);
+        s.Tube(s.Body, WeaponSketch.Arc(c, 0.115f, 0, 360, 25), 0.017f, 6, (_, _) => Gold);
         s.Tube(s.Body, WeaponSketch.Arc(c, 0.155f, 245, 295, 5), 0.03f, 6, (seg, _) => seg % 2 == 0 ? Wrap(s.Quality) : Shade(Wrap(s.Quality), 0.8f));
         s.Gem(s.Body, s.QualityColor, c + WeaponSketch.Dir(MathF.PI * 0.25f) * 0.12f, 0.022f, 0.9f);
         s.Gem(s.Body, s.QualityColor, c + WeaponSketch.Dir(MathF.PI * 0.75f) * 0.12f, 0.022f, 0.9f);
@@ -345,7 +347,7 @@ internal static class WeaponDesigns
         s.Blade([new(V(-0.01f, 0.38f), V(0.01f, 0.38f), 0.008f, 0.008f, 0.008f), new(V(0.045f, 0.27f), V(0.07f, 0.28f), 0.006f, 0.006f, 0.006f)], bow, Shade(bow, 0.85f), s.Body, s.Body);
         s.Gem(s.Body, Shade(bow, 0.7f), V(0, 0.39f), 0.024f, 1.6f);
         s.Glow.Color = Color.Hex("FFD54A");
-        s.Glow.AddSphere(new Vector3(0, 0.34f, 0.045f), 0.028f, 1);
+        s.Glow.AddSphere(new Vector3(0.055f, 0.335f, 0), 0.028f, 1);
         s.Rune(V(0, 0.05f), 0.024f, 0.036f, 90);
         s.Rune(V(0, 0.2f), 0.024f, 0.036f, 90);
     }
@@ -355,7 +357,7 @@ internal static class WeaponDesigns
     {
         var c = V(0, 0.21f);
         var ribbon = Color.Hex("E0303C");
-        s.Star(c, 5, 0.235f, 0.11f, 0.02f, 0.004f, 90, GoldLight, GoldLight, s.Glow, GoldLight);
+        s.Star(c, 5, 0.25f, 0.12f, 0.02f, 0.004f, 90, GoldLight, GoldLight, s.Glow, GoldLight);
         s.Star(c, 5, 0.22f, 0.1f, 0.09f, 0.045f, 90, Gold, Color.Hex("CC8A16"));
         s.Gem(s.Glow, Color.Hex("FFF4B8"), c, 0.05f, 0.9f, 0.04f);
         s.Tube(s.Body, [V(0, 0.12f), V(0, 0.06f), V(0, 0.0f)], 0.018f, 6, (_, _) => ribbon);

@@ -77,8 +77,8 @@ public sealed class WeaponLook : Component
         var sheen = Level switch
         {
             0 => Color.Black,
-            1 => Scale(LevelSheen, 0.16f),
-            2 => Scale(LevelSheen, 0.22f),
+            1 => Scale(LevelSheen, 0.2f),
+            2 => Scale(LevelSheen, 0.24f),
             _ => Scale(Aura, 0.26f + 0.08f * MathF.Sin((float)(time % 1000.0) * 3f)),
         };
         var quad = QuadDamage ? Scale(WeaponPalette.QuadDamage, 0.18f + 0.32f * QuadPulse(time)) : Color.Black;

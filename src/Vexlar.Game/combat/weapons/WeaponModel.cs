@@ -58,9 +58,9 @@ internal sealed class WeaponModel
         trail.Capacity = 20;
         trail.MinVertexDistance = 0.08f;
         trail.Lifetime = 0.2f;
-        trail.StartWidth = Math.Clamp(radius * 0.9f, 0.12f, 0.5f);
+        trail.StartWidth = Math.Clamp(radius, 0.14f, 0.55f);
         trail.EndWidth = 0.02f;
-        trail.StartColor = color.WithAlpha(0.6f);
+        trail.StartColor = color.WithAlpha(0.8f);
         trail.EndColor = color.WithAlpha(0);
         return root;
     }

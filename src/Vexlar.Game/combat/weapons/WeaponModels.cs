@@ -10,9 +10,9 @@ namespace Vexlar;
 /// for its pools, so the pools fill with real copies.
 /// <para>
 /// A model's grip is at its local origin, its length along +y, its face in the x/y plane and its
-/// edge towards −x; at the catalogue's usual hand pose (Euler 0, 90, −20) the head stands over the
-/// fist leaning back and the edge looks forward. A thrown copy spins about its pivot's +y, the
-/// model lying flat with its balance point on that axis.
+/// edge towards −x; at the catalogue's usual hand pose (Euler −10, 180, 22) the head stands over
+/// the fist leaning out from the body, its face to the front and its edge looking out. A thrown
+/// copy spins about its pivot's +y, the model lying flat with its balance point on that axis.
 /// </para>
 /// </summary>
 public static class WeaponModels
