@@ -82,11 +82,14 @@ public sealed class BotLogicUniversal : BotLogicBase
     /// <summary>Cached result of <see cref="GetEquipStats"/>.</summary>
     public StatsContainer? equipStats;
 
-    /// <summary>Points one quality step of an item costs, by quality.</summary>
-    public readonly Dictionary<Quality, int> itemsPointsByQuality = new()
+    /// <summary>Points one quality step of an item costs, by quality: the same for every quality.</summary>
+    public static readonly IReadOnlyDictionary<Quality, int> DefaultItemsPoints = new Dictionary<Quality, int>
     {
         [Quality.q1] = 20, [Quality.q2] = 20, [Quality.q3] = 20, [Quality.q4] = 20, [Quality.q5] = 20,
     };
+
+    /// <summary>Points one quality step of an item costs, by quality.</summary>
+    public readonly Dictionary<Quality, int> itemsPointsByQuality = new(DefaultItemsPoints);
 
     /// <summary>The cost of one level step of an item.</summary>
     public const int LevelStepCost = 20;

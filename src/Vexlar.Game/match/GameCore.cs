@@ -353,5 +353,6 @@ public sealed class GameCore : Component
         Character.RewardedAdReady = Character.DefaultRewardedAdReady;
         BotController.FireStepComplete = BotController.DefaultFireStepComplete;
         BotWeaponSense.ResetStatics();
+        BotController.DecisionsHeld = false;
     }
 }
