@@ -29,6 +29,8 @@ public static class MatchFigures
             if (f.bot != null) f.bot.Move = -Vector2.Normalize(new Vector2(offset.X, offset.Z));
         }
         run.App.Runtime.Input.Next.GamepadStick = new Vector2(0.3f, 1);
+        // The bots run where this figure sends them: into each other (their decisions have their own figures).
+        BotController.DecisionsHeld = true;
 
         // A stopwatch around the fighters' own listeners of each tick: a listener before them starts
         // it, one after them stops it.

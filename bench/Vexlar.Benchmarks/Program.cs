@@ -17,6 +17,12 @@ if (args.Length > 0 && args[0] == "match")
 {
     // Only the match figures.
     MatchFigures.Print();
+    BotFigures.Print();
+    return;
+}
+if (args.Length > 0 && args[0] == "bots")
+{
+    BotFigures.Print();
     return;
 }
 if (args.Length > 0 && args[0] == ConfigLoad.ColdArgument)

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     public bool CheckContent { get; init; }
     public bool Offline { get; init; }
 
+    /// <summary>The bot logic steers the player's fighter and every screen's choice is taken for the player.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Developer option: draws a fixed showcase of the canvas renderer instead of the game's UI.</summary>
     public bool UiDemo { get; init; }
 
@@ -73,6 +76,7 @@ public static class CommandLine
                 case "--check-content":
                 case "--weapon-gallery":
                 case "--offline":
+                case "--autoplay":
                 case "--ui-demo":
                 case "--scene-demo":
                 case "--hero-gallery":
@@ -84,6 +88,7 @@ public static class CommandLine
                         "--check-content" => o with { CheckContent = true },
                         "--weapon-gallery" => o with { WeaponGallery = true },
                         "--offline" => o with { Offline = true },
+                        "--autoplay" => o with { Autoplay = true },
                         "--scene-demo" => o with { SceneDemo = true },
                         "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
@@ -161,6 +166,8 @@ public static class CommandLine
                                 go straight into a match: IO, BattleRoyale, BossFight or Arena
           --check-content       check every data file, map and the text table, then exit
           --offline             start with the online service unreachable
+          --autoplay            the game plays itself: your fighter is steered like a bot
+                                and every screen's choice is made for you
           --help                show this page
 
         Controls:

@@ -9,6 +9,7 @@ public class CommandLineTests
         { "", new DesktopOptions() },
         { "--headless --run-seconds 2.5 --data-dir /tmp/v", new DesktopOptions { Headless = true, RunSeconds = 2.5, DataDirectory = "/tmp/v" } },
         { "--seed=-12 --offline", new DesktopOptions { Seed = -12, Offline = true } },
+        { "--headless --autoplay --start-match BattleRoyale", new DesktopOptions { Headless = true, Autoplay = true, StartMatch = new StartMatchRequest(GameMode.BattleRoyale, null, null) } },
         { "--screenshot shots/a.png --run-seconds=3", new DesktopOptions { ScreenshotPath = "shots/a.png", RunSeconds = 3 } },
         { "--start-match IO", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.IO, null, null) } },
         { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.Arena, 1, 0) } },
@@ -60,7 +61,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        foreach (var option in new[] { "--data-dir", "--headless", "--run-seconds", "--screenshot", "--seed", "--start-match", "--check-content", "--offline", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--run-seconds", "--screenshot", "--seed", "--start-match", "--check-content", "--offline", "--autoplay", "--help" })
             Assert.Contains(option, stdout);
         Assert.Contains(AppOptions.DefaultDataDirectory, stdout);
         Assert.DoesNotContain("--ui-demo", stdout);

@@ -67,7 +67,10 @@ public sealed class BotController : PlayerInput
     {
         base.update(deltaTime);
         if (GameCore.Me == null) return;
-        if (character.Spawned) botLogic?.update(deltaTime);
+        if (character.Spawned)
+        {
+            if (!DecisionsHeld) botLogic?.update(deltaTime);
+        }
         else spawnRule();
     }
 
@@ -75,6 +78,9 @@ public sealed class BotController : PlayerInput
     internal static readonly Func<bool> DefaultFireStepComplete = static () => true;
 
     public static Func<bool> FireStepComplete = DefaultFireStepComplete;
+
+    /// <summary>Bots on the map keep their last input instead of deciding (a scripted scene, a test).</summary>
+    public static bool DecisionsHeld;
 
     private void spawnRule()
     {

@@ -10,13 +10,23 @@ public abstract class BotLogicBase : Component
     public Transform t = null!;
     public Character character = null!;
 
+    /// <summary>The record the logic writes: the controller's for a bot, the player's controls when the run plays itself.</summary>
+    protected PlayerInput input = null!;
+
     public virtual void Init(BotController controller)
     {
         c = controller;
-        character = controller.character;
-        t = controller.Transform;
-        c.Move = Vector2.Zero;
-        c.Fire = false;
+        bind(controller.character, controller);
+    }
+
+    /// <summary>Takes the fighter to steer and the record to write into; the move stops and the throw is let go.</summary>
+    protected void bind(Character fighter, PlayerInput record)
+    {
+        character = fighter;
+        t = fighter.Transform;
+        input = record;
+        input.Move = Vector2.Zero;
+        input.Fire = false;
     }
 
     public virtual StatsContainer GetEquipStats() => new();
@@ -32,12 +42,12 @@ public abstract class BotLogicBase : Component
     public virtual void InitGeneralValues(bool firstSpawn) { }
 
     /// <summary>Steers along a world direction: the move input that the fighter's frame maps onto it.</summary>
-    protected void steerAlong(Vector3 worldDirection)
+    public void steerAlong(Vector3 worldDirection)
     {
         var frame = character.ForwardDirection;
         var local = frame != null ? Vector3.Transform(worldDirection, Quaternion.Inverse(frame.Rotation)) : worldDirection;
         var move = new Vector2(local.X, local.Z);
-        c.Move = move == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(move);
+        input.Move = move == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(move);
     }
 
     /// <summary>Touching an obstacle with contact points.</summary>

@@ -48,7 +48,12 @@ public sealed partial class Character
     /// <summary>The throw speed before perks.</summary>
     public float BulletSpeed => charConfigs.moveSpeed * 1.4f + (moveSpeed - charConfigs.moveSpeed) * 0.5f;
 
-    public void SetMoveSpeedFactor(float factor) => moveSpeedFactor = factor;
+    /// <summary>Sets the speed factor and the speed with it, so a factor set just after a spawn holds for that life.</summary>
+    public void SetMoveSpeedFactor(float factor)
+    {
+        moveSpeedFactor = factor;
+        moveSpeed = GetMoveSpeed;
+    }
 
     public float GetMoveSpeedFactor() => moveSpeedFactor;
 

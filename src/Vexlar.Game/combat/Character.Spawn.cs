@@ -98,7 +98,9 @@ public sealed partial class Character
 
     private void applyStartPerks()
     {
-        var heroPerks = skin?.skinData?.perks ?? Core.GameData?.GetSkin(skinId).perks;
+        // A bot's logic already put its hero's perks among the equipment's when it chose the
+        // hero: granting them from the hero as well would give a bot every hero perk twice.
+        var heroPerks = isBot ? null : skin?.skinData?.perks ?? Core.GameData?.GetSkin(skinId).perks;
         if (heroPerks != null)
             foreach (var p in heroPerks)
                 for (int i = 0; i < p.level; i++) perksProgress.Upgrade(p.perk.type);

@@ -28,13 +28,27 @@ public class PlayerInput : Component
     }
 }
 
-/// <summary>The player's controls: the match's move axis and throw control, copied each frame.</summary>
+/// <summary>
+/// The player's controls: the match's move axis and throw control, copied each frame; when the
+/// run plays itself, the autopilot's decisions instead.
+/// </summary>
 public sealed class PlayerController : PlayerInput
 {
+    private Autopilot? autopilot;
+    private Character? fighter;
+
     public override void update(float deltaTime)
     {
-        Move = InputManager.Move;
-        Fire = InputManager.Fire;
+        if (Core.Autoplay && (fighter ??= GetComponent<Character>()) is { } me)
+        {
+            autopilot ??= new Autopilot();
+            autopilot.update(me, this, deltaTime);
+        }
+        else
+        {
+            Move = InputManager.Move;
+            Fire = InputManager.Fire;
+        }
         base.update(deltaTime);
     }
 }

@@ -13,6 +13,9 @@ public sealed class AppOptions
     /// <summary>A match to go straight into after start-up.</summary>
     public StartMatchRequest? StartMatch { get; init; }
 
+    /// <summary>The player's fighter is steered by the bot logic and the screens' choices are taken for the player.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 

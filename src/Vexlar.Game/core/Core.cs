@@ -48,6 +48,9 @@ public sealed partial class Core : Component
     /// <summary>The match to go straight into once start-up has reached the lobby.</summary>
     public static StartMatchRequest? StartMatch { get => state.StartMatch; set => state.StartMatch = value; }
 
+    /// <summary>The run plays itself: the bot logic steers the player's fighter and <see cref="AutoplayChoices"/> answers the screens.</summary>
+    public static bool Autoplay { get => state.Autoplay; set => state.Autoplay = value; }
+
     /// <summary>Object pools by template name.</summary>
     public readonly Dictionary<string, PoolController> pools = new();
 

@@ -36,4 +36,5 @@ internal sealed class CoreState
     public bool connectedPlayfab;
     public bool IsLastRequestedGameOnline;
     public StartMatchRequest? StartMatch;
+    public bool Autoplay;
 }

@@ -50,7 +50,10 @@ public sealed class ScenesLoader : Component
     public static string GetRandomLevel()
     {
         if (Vexlar.Core.FirstLaunch) return GameLevels[0];
-        var level = GameLevels[Runtime.Current.Random.Range(0, GameLevels.Length)];
+        // Drawn from the stream of the match about to be made, so the same seed picks the same
+        // scene for that match whatever the run drew before it.
+        var stream = new RandomSource(Vexlar.GameCore.MatchSeed(Runtime.Current.Random.Seed, Vexlar.MatchCarryOver.MatchesCreated + 1));
+        var level = GameLevels[stream.Range(0, GameLevels.Length)];
         Log.Info("Random level: " + level);
         return level;
     }

@@ -25,6 +25,7 @@ public sealed class VexlarApp : IDisposable
     {
         StaticState.ResetAll();
         Core.StartMatch = options.StartMatch;
+        Core.Autoplay = options.Autoplay;
         Directory.CreateDirectory(options.DataDirectory);
         Log.AddSink(new FileLogSink(DataFolder.PathOf(options.DataDirectory, DataFolder.Log)));
         if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));

@@ -352,5 +352,7 @@ public sealed class GameCore : Component
         PUNConnection.ForceDisconnect = false;
         Character.RewardedAdReady = Character.DefaultRewardedAdReady;
         BotController.FireStepComplete = BotController.DefaultFireStepComplete;
+        BotWeaponSense.ResetStatics();
+        BotController.DecisionsHeld = false;
     }
 }

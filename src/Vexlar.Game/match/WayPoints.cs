@@ -27,7 +27,7 @@ public sealed class WayPoints : Component
     /// A waypoint within <paramref name="maxDistance"/> of the fighter (or twice that) that is not
     /// <paramref name="exceptPoint"/> and keeps well inside the ring; any waypoint as a last resort.
     /// </summary>
-    public Vector3 GetRandomPointNearCharacter(Character character, float maxDistance, Vector3 exceptPoint)
+    public Vector3 GetRandomPointNearCharacter(Character character, float maxDistance, Vector3? exceptPoint)
     {
         if (points.Count == 0)
         {

@@ -66,6 +66,7 @@ public sealed class UILifeForAds : UIBase
     protected override void Update()
     {
         if (hidden || requestedAds) return;
+        if (AutoplayChoices.RevivalOffer(this)) return;
         remaining = startTime + WINDOW_DURATION + Grace - (float)Runtime.Current.Time.TimeSinceStart;
         if (remaining < 0) answer(false);
     }

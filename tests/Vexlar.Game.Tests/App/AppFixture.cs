@@ -31,14 +31,15 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false)
     {
         App = VexlarApp.Create(new AppOptions
         {
             DataDirectory = dataDir,
             ContentRoot = contentRoot ?? TestPaths.ContentRoot,
             Headless = true,
-            Seed = 7,
+            Seed = seed,
+            Autoplay = autoplay,
             Offline = offline,
             LogToConsole = false,
             LogSinks = console == null ? [LogSink] : [LogSink, console],

@@ -74,6 +74,7 @@ public sealed class FighterTests
     public void A_poison_first_starts_its_clock_then_takes_a_quarter_of_its_base_every_quarter_second_for_two_seconds()
     {
         using var m = new MatchRun("IO");
+        m.HoldBots(); // nobody punches the victim in between
         m.Me.perksProgress.Upgrade(PerkType.BulletPoison); // a base of 40
         var victim = m.AliveBots[0];
         victim.perksProgress.maxHealth = victim.perksProgress.health = 1000;

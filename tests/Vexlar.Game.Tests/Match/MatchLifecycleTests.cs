@@ -70,6 +70,7 @@ public sealed class MatchLifecycleTests
     public void An_IO_match_never_ends_while_the_player_lives()
     {
         using var m = new MatchRun("IO");
+        m.HoldBots(); // only the test's kills: none of the bots is between lives at a count
         for (int minute = 0; minute < 10; minute++)
         {
             m.KillBots(3);

@@ -12,11 +12,11 @@ public sealed class MatchRun : IDisposable
 {
     private readonly TempDir dir;
 
-    public MatchRun(string request, bool firstLaunch = false, Action<AppRun>? inLobby = null)
+    public MatchRun(string request, bool firstLaunch = false, Action<AppRun>? inLobby = null, int seed = 7, bool autoplay = false)
     {
         dir = new TempDir();
         if (!firstLaunch) File.WriteAllText(System.IO.Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
-        Run = new AppRun(dir.Path, offline: true);
+        Run = new AppRun(dir.Path, offline: true, seed: seed, autoplay: autoplay);
         Assert.True(StartMatchRequest.TryParse(request, out var parsed, out var error), error);
         Core.StartMatch = parsed;
         if (inLobby != null)
@@ -37,6 +37,9 @@ public sealed class MatchRun : IDisposable
     public Character Me => GameCore.Me!;
     public List<Character> Bots => GameCore.PlayersInRoom.Where(c => c.isBot).ToList();
     public List<Character> AliveBots => Bots.Where(b => b.Spawned && !b.isDead).ToList();
+
+    /// <summary>The bots stop deciding: they keep the input a test gives them and leave everyone alone.</summary>
+    public void HoldBots() => BotController.DecisionsHeld = true;
 
     /// <summary>A hit from the player that no health survives.</summary>
     public void Kill(Character victim, Character? by = null) =>

@@ -51,6 +51,7 @@ public sealed class MovementTests
     public void Turning_round_takes_180_degrees_at_the_turn_speed(bool bot, double seconds)
     {
         using var m = new MatchRun("IO");
+        m.HoldBots();
         var f = bot ? m.AliveBots[0] : m.Me;
         f.yaw = 0;
         if (bot) f.bot!.Move = new Vector2(0, -1);

@@ -55,6 +55,7 @@ public sealed class PlayerEndTests
     public void An_unanswered_offer_is_declined_after_its_five_seconds()
     {
         using var m = new MatchRun("IO");
+        m.HoldBots(); // no hits among the bots: everyone stays at 0 points
         m.KillMe();
         double died = m.Run.Now;
         Assert.True(m.Host.RunUntil(() => PUNConnection.GameEnded, 8));

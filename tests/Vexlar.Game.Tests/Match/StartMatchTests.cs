@@ -56,6 +56,8 @@ public sealed class StartMatchTests
         Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 20));
         for (int i = 0; i < 4; i++) GameCore.Bots!.SpawnBot();
         run.Host.RunFrames(2);
+        // The bots run where the test sends them: into each other.
+        BotController.DecisionsHeld = true;
         var fighters = GameCore.PlayersInRoom;
         Assert.Equal(12, fighters.Count);
         Assert.All(fighters, f => Assert.True(f.Spawned));

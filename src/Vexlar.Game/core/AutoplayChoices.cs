@@ -1,0 +1,17 @@
+namespace Vexlar;
+
+/// <summary>
+/// The choices a player makes on screens, taken for them when the run plays itself. Each screen
+/// that asks something calls its one method here, so the whole of a self-playing run's answers
+/// reads in one place.
+/// </summary>
+public static class AutoplayChoices
+{
+    /// <summary>The revival offer: declined, so a lost fight ends the match as it would for a player who lets it pass. True when answered.</summary>
+    public static bool RevivalOffer(UILifeForAds offer)
+    {
+        if (!Core.Autoplay) return false;
+        offer.Close();
+        return true;
+    }
+}
