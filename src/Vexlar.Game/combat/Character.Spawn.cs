@@ -38,6 +38,7 @@ public sealed partial class Character
             bot!.RandomizeBot(firstSpawn);
             SetCharSkin(bot.skinId);
             weaponId = bot.weaponId;
+            weapon?.SetWeapon(weaponId);
             setPlayerName(bot.botName);
             // A bot's name changes with each life: the ranking shows the one it carries now.
             if (GameCore.GetStats(viewID) is { } record)
@@ -50,6 +51,7 @@ public sealed partial class Character
         {
             SetCharSkin(Core.Player.NewBalance.CurrentSkin);
             weaponId = Core.Player.CurrentWeapon;
+            weapon?.SetWeapon(weaponId);
         }
         chooseSpawnPosition(firstSpawn);
         if (isBot && firstSpawn)
@@ -63,6 +65,7 @@ public sealed partial class Character
             GameCore.AddKills(viewID, Kills);
         }
         raiseHealth();
+        weapon?.Reset();
         SetActive(true);
         if (rb != null) rb.IsKinematic = false;
         updateScale();

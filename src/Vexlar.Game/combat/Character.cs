@@ -23,6 +23,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public PerksProgress perksProgress = null!;
     public CharConfig charConfigs = null!;
     public CharSkin? skin;
+    public CharWeapon? weapon;
     public PlayerInput? input;
     public BotController? bot;
 
@@ -115,8 +116,10 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         bot = GetComponent<BotController>();
         input = GetComponent<PlayerInput>();
         skin = GetComponent<CharSkin>();
+        weapon = GetComponent<CharWeapon>();
         // Not on the map yet: nothing can touch it or aim at it.
         if (col != null) col.Enabled = false;
+        weapon?.Init();
         skin?.Init(this);
         if (skin != null) skin.onStep = SpawnStepParticles;
         moveSpeedFactor = 1;
@@ -124,6 +127,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         {
             SetCharSkin(Core.Player.NewBalance.CurrentSkin);
             weaponId = Core.Player.CurrentWeapon;
+            weapon?.SetWeapon(weaponId);
             SetActive(false);
             setPlayerName(Core.Player.PlayerName ?? "");
             GameCore.AddPlayer(this);
@@ -136,6 +140,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             bot.GetEquipStats();
             SetCharSkin(bot.skinId);
             weaponId = bot.weaponId;
+            weapon?.SetWeapon(weaponId);
             setPlayerName(bot.botName);
             SetActive(false);
             GameCore.AddPlayer(this);
@@ -215,6 +220,8 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         }
         if (!Spawned || isDead) return;
         steer(dt);
+        weapon?.update(dt);
+        skin?.SetQuadDamage(isQuadDamagePowerUpActive);
         countDistance();
         healOverTime(dt);
         updatePoison(dt);
@@ -226,6 +233,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     {
         if (isVictory) return;
         physicsStep(TimeState.FixedDeltaTime);
+        if (Spawned && !isDead) skin?.UpdateBullets(TimeState.FixedDeltaTime);
     }
 
     private void secondTick()
@@ -300,6 +308,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         punchDamageReductionFactor = perksProgress.GetPerkValue(PerkType.LowerDamageFromPunches);
         weaponDamageReductionFactor = perksProgress.GetPerkValue(PerkType.LowerDamageFromWeapons);
         moveSpeed = GetMoveSpeed;
+        skin?.OnOwnerPerkChanged(perk, level);
         onPerksUpgraded?.Invoke(perk, level);
     }
 

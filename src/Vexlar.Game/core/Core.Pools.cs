@@ -30,6 +30,7 @@ public sealed partial class Core
     {
         HeroModels.Register(runtime.Templates, GameData.Skins);
         FighterEffects.Register(runtime, GameSettings.Templates.punchEffects);
+        CombatEffects.Register(runtime, GameSettings.Templates.explosions);
         runtime.Templates.Registered += onTemplateRegistered;
         ConfigPools.CreatePool = answerPoolRequest;
     }
