@@ -46,7 +46,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public int Kills;
     public int Deaths;
     public int killStreakCounter;
-    public float lastKillTime = -1000f;
+
+    // Far in the past: the first kill of a run is never a streak, however early it comes.
+    public float lastKillTime = float.NegativeInfinity;
 
     /// <summary>The respawn offer of the player's death: 0 for an advertisement, 1 for hard currency.</summary>
     public int adsForLifeType;
@@ -76,6 +78,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public event Action<Character, Character>? onKill;
 
     public event Action<Character>? onDead;
+
+    /// <summary>Raised with (fighter, streak) when a kill makes a streak (for the kill feed and the big text).</summary>
+    public event Action<Character, EffectType>? onKillStreak;
     public event Action? onLevelUp;
     public event Action<PerkType, int>? onPerksUpgraded;
 
@@ -364,9 +369,35 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     private void checkKillstreak()
     {
         float now = (float)Runtime.Current.Time.TimeSinceStart;
-        killStreakCounter = now - lastKillTime <= killStreakTime ? killStreakCounter + 1 : 0;
+        killStreakCounter = NextStreakCounter(killStreakCounter, lastKillTime, now);
         lastKillTime = now;
+        if (StreakEffect(killStreakCounter) is not { } effect) return;
+        if (isMine)
+        {
+            Core.Quests?.Trigger(effect switch
+            {
+                EffectType.DoubleKill => QuestType.q_get_n_doublekills,
+                EffectType.TripleKill => QuestType.q_get_n_triplekills,
+                EffectType.MegaKill => QuestType.q_get_n_megakills,
+                _ => QuestType.q_get_n_butchers,
+            }, 1);
+        }
+        onKillStreak?.Invoke(this, effect);
     }
+
+    /// <summary>The streak counter after a kill at <paramref name="now"/> (seconds): one more within the window, else back to 0.</summary>
+    public static int NextStreakCounter(int counter, float lastKillTime, float now) =>
+        now - lastKillTime <= killStreakTime ? counter + 1 : 0;
+
+    /// <summary>What a streak counter is worth: 1 a double kill, 2 a triple, 3 a mega kill, more a butcher; nothing for a single kill.</summary>
+    public static EffectType? StreakEffect(int counter) => counter switch
+    {
+        <= 0 => null,
+        1 => EffectType.DoubleKill,
+        2 => EffectType.TripleKill,
+        3 => EffectType.MegaKill,
+        _ => EffectType.Butcher,
+    };
 
     /// <summary>Credits the killer, run on the victim a moment after its death.</summary>
     public void RpcCountKillFor(int killerViewId, bool isCriticalDamage)
