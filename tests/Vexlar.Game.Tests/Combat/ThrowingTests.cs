@@ -150,7 +150,7 @@ public sealed class ThrowingTests
     }
 
     [Fact]
-    public void A_gift_volley_springs_from_the_victim_hits_a_bystander_and_never_its_victim_or_thrower()
+    public void A_gift_volley_springs_from_the_victim_hits_a_bystander_and_never_its_victim_thrower_or_more_gifts()
     {
         using var s = new CombatStage();
         var thrower = s.Bot(s.At(0));
@@ -158,18 +158,16 @@ public sealed class ThrowingTests
         var victim = s.Bot(s.At(3));
         // Standing on the map's x axis through the victim, where one of the four gift bullets goes.
         var bystander = s.Bot(victim.Transform.Position + Vector3.UnitX * 2);
-        // Two fighters on one axis would throw the gifts back and forth for as long as both live.
-        bystander.perksProgress.health = 1;
         var skin = thrower.skin!;
         s.ThrowOnce(thrower);
         Assert.True(s.Host.RunUntil(() => victim.health < CombatStage.Plenty, 2));
         Assert.Equal(4, skin.spawnedBullets.Count);
+        Assert.All(skin.spawnedBullets, b => Assert.Same(victim, b.dontTouchThisCharacter));
         s.Host.RunSeconds(2);
-        // Hit by the thrower's bullet, and by the bystander's own gift back along the axis, never by its own four.
-        var one = CombatStage.OneHit(thrower, victim);
-        Assert.Contains(s.Lost(victim), one.SelectMany(a => one.Select(b => a + b)));
+        // One hit each: the bystander's gift hit gave no gifts back along the axis to the victim.
+        Assert.Contains(s.Lost(victim), CombatStage.OneHit(thrower, victim));
+        Assert.Contains(s.Lost(bystander), CombatStage.OneHit(thrower, bystander));
         Assert.Equal(0, s.Lost(thrower));
-        Assert.True(bystander.isDead);
     }
 
     [Fact]

@@ -72,6 +72,9 @@ public sealed class Bullet : Component, ITriggerEnterHandler, ITriggerStayHandle
 
     public bool IsStoped => stop;
 
+    /// <summary>One of a gift volley: it sprang from a fighter it leaves alone.</summary>
+    public bool IsGift => dontTouchThisCharacter != null;
+
     /// <summary>Out of the pool and on its way (or stuck).</summary>
     public bool IsThrown => thrown;
 
@@ -286,7 +289,9 @@ public sealed class Bullet : Component, ITriggerEnterHandler, ITriggerStayHandle
         weapon.ResetShotDelay();
         var progress = thrower.perksProgress;
         var at = Transform.Position;
-        if (progress.GetPerkLevel(PerkType.GiftForEveryone) > 0)
+        // Only a thrown weapon's hit gives gifts, not a gift's: among fighters on one axis each
+        // gift's hit would give four more, and a crowd would fill the map with them.
+        if (progress.GetPerkLevel(PerkType.GiftForEveryone) > 0 && !IsGift)
             thrower.skin?.SpawnGiftBullets(weapon.chosenSlot, thrower, character.Transform.Position, character);
         CombatEffects.SpawnBlood(character.Transform.Position + new Vector3(0, BloodHeight, 0), Transform.Forward);
         if (progress.GetPerkLevel(PerkType.Explosion) > 0) createExplosion(thrower, at);
