@@ -17,6 +17,7 @@ if (args.Length > 0 && args[0] == "match")
 {
     // Only the match figures.
     MatchFigures.Print();
+    ThrowingFigures.Print();
     return;
 }
 if (args.Length > 0 && args[0] == ConfigLoad.ColdArgument)
@@ -77,6 +78,7 @@ ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();
+ThrowingFigures.Print();
 
 namespace Vexlar.Benchmarks
 {
