@@ -216,7 +216,8 @@ public sealed partial class CharSkin
         {
             weaponEffectPivot?.SetQuadDamage(false);
             ReleaseLevelEffect(weaponEffectPivot);
-            Core.ReturnToPool(weaponView);
+            // Quietly nothing when the pools have gone first (the application closing).
+            if (Core.HasPool(weaponView.Name)) Core.ReturnToPool(weaponView);
         }
         weaponView = null;
         weaponEffectPivot = null;
