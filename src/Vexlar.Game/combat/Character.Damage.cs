@@ -81,6 +81,7 @@ public sealed partial class Character
             // Nothing of this life flies on: the bullets in the air go, a throw on its way is dropped.
             skin?.DestroyBullets();
             weapon?.ClearPendingThrow();
+            rotationWeapon?.ResetWeapon();
             logKill(from, damageSource);
             myDeath();
             if (byOther) scheduleKillCredit(from!.viewID, isCritical);

@@ -32,6 +32,7 @@ public sealed partial class Character
         if (firstSpawn && grantsStartPerks()) applyStartPerks();
         perksProgress.updateMaxHealth();
         raiseHealth();
+        rotationWeapon?.ResetWeapon();
         deathTimer = 0;
         if (isBot)
         {
@@ -76,6 +77,7 @@ public sealed partial class Character
         candyPoisonTimer = 0;
         isVictory = false;
         collisionVelocity = Vector3.Zero;
+        rotationWeapon?.CheckLevel();
         moveSpeed = GetMoveSpeed;
     }
 

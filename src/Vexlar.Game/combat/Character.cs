@@ -24,6 +24,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public CharConfig charConfigs = null!;
     public CharSkin? skin;
     public CharWeapon? weapon;
+    public CharacterRotatingWeapon? rotationWeapon;
     public PlayerInput? input;
     public BotController? bot;
 
@@ -122,6 +123,8 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         input = GetComponent<PlayerInput>();
         skin = GetComponent<CharSkin>();
         weapon = GetComponent<CharWeapon>();
+        rotationWeapon = GetComponent<CharacterRotatingWeapon>();
+        rotationWeapon?.SetChar(this);
         // Not on the map yet: nothing can touch it or aim at it.
         if (col != null) col.Enabled = false;
         weapon?.Init();
@@ -314,6 +317,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         weaponDamageReductionFactor = perksProgress.GetPerkValue(PerkType.LowerDamageFromWeapons);
         moveSpeed = GetMoveSpeed;
         skin?.OnOwnerPerkChanged(perk, level);
+        rotationWeapon?.OnPerkChanged(perk, level);
         onPerksUpgraded?.Invoke(perk, level);
     }
 

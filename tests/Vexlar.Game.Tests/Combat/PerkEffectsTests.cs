@@ -32,7 +32,7 @@ public sealed class PerkEffectsTests
         { PerkType.Damage, 1, ["damage", "weapon level"] },
         { PerkType.CritChance, 4, ["critical share"] },
         { PerkType.Punch, 1, ["punch"] },
-        // RotatingWeapon1 (21): its blades are not in the game yet.
+        { PerkType.RotatingWeapon1, 1, ["blades out"] },
         { PerkType.Explosion, 1, ["thrower hurt"] },
         { PerkType.BonusGold, 1, [] },
         { PerkType.BonusExp, 1, [] },
@@ -79,6 +79,7 @@ public sealed class PerkEffectsTests
             case PerkType.Punch: Assert.Equal((int)value, after["punch"]); break;
             case PerkType.HealOverTime: Assert.Equal((int)value, after["healed"]); break;
             case PerkType.GiftForEveryone: Assert.Equal(4, after["gifts"]); break;
+            case PerkType.RotatingWeapon1: Assert.Equal(1, after["blades out"]); break;
             case PerkType.BonusInGameExp: Assert.Equal((int)(value * 50), after["exp"]); break;
             case PerkType.LowerDamageFromWeapons: Assert.Equal(value, after["weapon damage taken"], 4); break;
             case PerkType.Explosion:
@@ -111,6 +112,7 @@ public sealed class PerkEffectsTests
         m["punch damage taken"] = thrower.punchDamageReductionFactor;
         m["trap damage taken"] = thrower.trapsDamageReductionFactor;
         m["poison damage taken"] = thrower.poisonDamageReductionFactor;
+        m["blades out"] = thrower.rotationWeapon!.points.Count(p => p.GameObject.ActiveSelf && p.ChildCount > 0);
 
         long throwerHealth = thrower.health;
         s.ThrowOnce(thrower);

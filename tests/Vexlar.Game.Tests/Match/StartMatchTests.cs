@@ -96,9 +96,9 @@ public sealed class StartMatchTests
         var fighters = GameCore.PlayersInRoom;
         Assert.Equal(12, fighters.Count);
         var centre = GameCore.Me!.Transform.Position;
-        // Throws of every kind: volleys, sides and back, gifts, blasts, poison, passing through.
+        // Throws of every kind: volleys, sides and back, gifts, blasts, poison, passing through; blades too.
         PerkType[] perks = [PerkType.ExtraBullet, PerkType.FiremodeSides, PerkType.FiremodeBack, PerkType.GiftForEveryone, PerkType.Explosion,
-            PerkType.BulletPoison, PerkType.CandyPoison, PerkType.BulletPlayersPenetration, PerkType.BulletObstaclesRebound];
+            PerkType.BulletPoison, PerkType.CandyPoison, PerkType.BulletPlayersPenetration, PerkType.BulletObstaclesRebound, PerkType.RotatingWeapon1];
         for (int i = 0; i < fighters.Count; i++)
         {
             var f = fighters[i];
@@ -122,7 +122,6 @@ public sealed class StartMatchTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.RunFrames(120);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        foreach (var p in Runtime.Current.FindObjectsOfType<PoolController>(includeInactive: true)) if (p.objectsNumber > p.initialNumber || p.InUse > 0) Console.WriteLine($"POOL {p.GameObject.Name} {p.initialNumber} -> {p.objectsNumber} inuse {p.InUse} peak {p.peakInUse}");
         Assert.True(fighters.Sum(f => f.weapon!.throwsCount) > throwsBefore + 12, "nobody threw");
         Assert.True(fighters.Sum(f => GameCore.GetStats(f.viewID)!.Hits) > hitsBefore, "nobody hit anybody");
         Assert.Equal(0, allocated);
