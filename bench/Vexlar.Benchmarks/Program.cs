@@ -17,6 +17,7 @@ if (args.Length > 0 && args[0] == "match")
 {
     // Only the match figures.
     MatchFigures.Print();
+    ThrowingFigures.Print();
     BotFigures.Print();
     return;
 }
@@ -83,6 +84,7 @@ ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();
+ThrowingFigures.Print();
 
 namespace Vexlar.Benchmarks
 {

@@ -81,12 +81,13 @@ public static class PhysicsLayers
 
     /// <summary>
     /// The game's matrix: walls that only hold fighters back ("PlayerObstacles") let thrown
-    /// weapons fly over them; everything else meets everything.
+    /// weapons fly over them, and thrown weapons pass each other; everything else meets everything.
     /// </summary>
     public static void ResetToDefaults()
     {
         Array.Fill(collidesWith, AllLayers);
         Set(NameToLayer("PlayerObstacles"), NameToLayer("Bullet"), false);
+        Set(NameToLayer("Bullet"), NameToLayer("Bullet"), false);
         warnedNames.Clear();
         Version++;
     }

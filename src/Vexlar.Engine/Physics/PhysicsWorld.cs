@@ -82,6 +82,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Colliders taking part in the simulation.</summary>
     public int ColliderCount => attached.Count;
 
+    /// <summary>
+    /// Counts the steps; the contacts being reported belong to the current one. Something made
+    /// ready during a report can tell from it that the report's contacts are not its own.
+    /// </summary>
+    public int StepNumber => stepNumber;
+
     /// <summary>Collider pairs touching or overlapping after the last step.</summary>
     public int TouchingPairCount => pairCount;
 

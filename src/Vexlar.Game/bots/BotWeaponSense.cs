@@ -2,14 +2,15 @@ namespace Vexlar;
 
 /// <summary>
 /// What the bot logic reads of a fighter's weapon: whether it is in the hand (not flying) and how
-/// far a throw of it flies. Until the held weapon is part of the fighter, a weapon is always in
-/// the hand and flies the catalogue's base travel distance.
+/// far a throw of it flies. Kept as hooks so a test can set a bot's weapon state without a throw.
+/// A fighter without a weapon component counts as holding one that flies the base distance.
 /// </summary>
 public static class BotWeaponSense
 {
-    internal static readonly Func<Character, bool> DefaultHasWeaponInHands = static _ => true;
+    internal static readonly Func<Character, bool> DefaultHasWeaponInHands = static c => c.weapon?.chosenSlot.hasWeaponInHands ?? true;
 
-    internal static readonly Func<Character, float> DefaultThrowDistance = static _ => Core.WeaponsData?.baseBulletTravelDistance ?? 0f;
+    internal static readonly Func<Character, float> DefaultThrowDistance = static c =>
+        c.weapon is { } w && w.chosenSlot.distance > 0 ? w.chosenSlot.distance : Core.WeaponsData?.baseBulletTravelDistance ?? 0f;
 
     /// <summary>The weapon is ready in the hand.</summary>
     public static Func<Character, bool> HasWeaponInHands = DefaultHasWeaponInHands;

@@ -9,7 +9,7 @@ namespace Vexlar;
 /// animator and to its additional one when it has one ("SpeedFactor" to the main one only);
 /// the footsteps of the run come back through <see cref="onStep"/>.
 /// </summary>
-public sealed class CharSkin : Component
+public sealed partial class CharSkin : Component
 {
     /// <summary>Name of the child the camera follows.</summary>
     public const string CameraTargetName = "CameraTarget";
@@ -135,6 +135,8 @@ public sealed class CharSkin : Component
     /// <summary>The relaxed stand of the lobby (or back from it): never running, never lying dead.</summary>
     public void SetLobby(bool lobby)
     {
+        inLobbyPose = lobby;
+        applyWeaponPose();
         setBool(AnimHashes.Lobby_b, lobby);
         setBool(AnimHashes.Run_b, false);
         setBool(AnimHashes.Dead_b, false);
@@ -159,6 +161,8 @@ public sealed class CharSkin : Component
 
     private void takeOff()
     {
+        // The weapon hangs in the hero's hand: it goes back to its own pool first.
+        takeOffWeapon();
         if (skinView != null)
         {
             // The copy goes back to the pool; it must not call this fighter's footsteps from there.

@@ -78,6 +78,10 @@ public sealed partial class Character
         raiseHealth();
         if (isDead)
         {
+            // Nothing of this life flies on: the bullets in the air go, a throw on its way is dropped.
+            skin?.DestroyBullets();
+            weapon?.ClearPendingThrow();
+            rotationWeapon?.ResetWeapon();
             logKill(from, damageSource);
             myDeath();
             if (byOther) scheduleKillCredit(from!.viewID, isCritical);

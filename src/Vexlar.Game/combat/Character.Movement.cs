@@ -232,7 +232,15 @@ public sealed partial class Character
 
     public void OnTriggerEnter(Collider other)
     {
-        if (isDead || !isMine || teleportTaken) return;
+        if (isDead) return;
+        if (other.GameObject.CompareTag(CharacterRotatingWeapon.BladeTag))
+        {
+            var blades = other.GameObject.GetComponentInParent<CharacterRotatingWeapon>();
+            if (blades?.character is { } owner && blades.IsDamageApplyed(this))
+                ApplyDamage(blades.GetDamage(), owner, false, false, false, DamageSource.Weapon);
+            return;
+        }
+        if (!isMine || teleportTaken) return;
         if (other.GetComponent<NextArenaTeleport>() == null) return;
         // The stage's carry-over was stored when it was won; the next arena was set then too.
         var core = GameCore.instance;

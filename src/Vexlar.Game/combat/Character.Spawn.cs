@@ -32,12 +32,14 @@ public sealed partial class Character
         if (firstSpawn && grantsStartPerks()) applyStartPerks();
         perksProgress.updateMaxHealth();
         raiseHealth();
+        rotationWeapon?.ResetWeapon();
         deathTimer = 0;
         if (isBot)
         {
             bot!.RandomizeBot(firstSpawn);
             SetCharSkin(bot.skinId);
             weaponId = bot.weaponId;
+            weapon?.SetWeapon(weaponId);
             setPlayerName(bot.botName);
             // A bot's name changes with each life: the ranking shows the one it carries now.
             if (GameCore.GetStats(viewID) is { } record)
@@ -50,6 +52,7 @@ public sealed partial class Character
         {
             SetCharSkin(Core.Player.NewBalance.CurrentSkin);
             weaponId = Core.Player.CurrentWeapon;
+            weapon?.SetWeapon(weaponId);
         }
         chooseSpawnPosition(firstSpawn);
         if (isBot && firstSpawn)
@@ -63,6 +66,7 @@ public sealed partial class Character
             GameCore.AddKills(viewID, Kills);
         }
         raiseHealth();
+        weapon?.Reset();
         SetActive(true);
         if (rb != null) rb.IsKinematic = false;
         updateScale();
@@ -73,6 +77,7 @@ public sealed partial class Character
         candyPoisonTimer = 0;
         isVictory = false;
         collisionVelocity = Vector3.Zero;
+        rotationWeapon?.CheckLevel();
         moveSpeed = GetMoveSpeed;
     }
 

@@ -23,6 +23,8 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public PerksProgress perksProgress = null!;
     public CharConfig charConfigs = null!;
     public CharSkin? skin;
+    public CharWeapon? weapon;
+    public CharacterRotatingWeapon? rotationWeapon;
     public PlayerInput? input;
     public BotController? bot;
 
@@ -45,7 +47,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public int Kills;
     public int Deaths;
     public int killStreakCounter;
-    public float lastKillTime = -1000f;
+
+    // Far in the past: the first kill of a run is never a streak, however early it comes.
+    public float lastKillTime = float.NegativeInfinity;
 
     /// <summary>The respawn offer of the player's death: 0 for an advertisement, 1 for hard currency.</summary>
     public int adsForLifeType;
@@ -75,6 +79,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public event Action<Character, Character>? onKill;
 
     public event Action<Character>? onDead;
+
+    /// <summary>Raised with (fighter, streak) when a kill makes a streak (for the kill feed and the big text).</summary>
+    public event Action<Character, EffectType>? onKillStreak;
     public event Action? onLevelUp;
     public event Action<PerkType, int>? onPerksUpgraded;
 
@@ -115,8 +122,12 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         bot = GetComponent<BotController>();
         input = GetComponent<PlayerInput>();
         skin = GetComponent<CharSkin>();
+        weapon = GetComponent<CharWeapon>();
+        rotationWeapon = GetComponent<CharacterRotatingWeapon>();
+        rotationWeapon?.SetChar(this);
         // Not on the map yet: nothing can touch it or aim at it.
         if (col != null) col.Enabled = false;
+        weapon?.Init();
         skin?.Init(this);
         if (skin != null) skin.onStep = SpawnStepParticles;
         moveSpeedFactor = 1;
@@ -124,6 +135,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         {
             SetCharSkin(Core.Player.NewBalance.CurrentSkin);
             weaponId = Core.Player.CurrentWeapon;
+            weapon?.SetWeapon(weaponId);
             SetActive(false);
             setPlayerName(Core.Player.PlayerName ?? "");
             GameCore.AddPlayer(this);
@@ -136,6 +148,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             bot.GetEquipStats();
             SetCharSkin(bot.skinId);
             weaponId = bot.weaponId;
+            weapon?.SetWeapon(weaponId);
             setPlayerName(bot.botName);
             SetActive(false);
             GameCore.AddPlayer(this);
@@ -215,6 +228,8 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         }
         if (!Spawned || isDead) return;
         steer(dt);
+        weapon?.update(dt);
+        skin?.SetQuadDamage(isQuadDamagePowerUpActive);
         countDistance();
         healOverTime(dt);
         updatePoison(dt);
@@ -226,6 +241,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     {
         if (isVictory) return;
         physicsStep(TimeState.FixedDeltaTime);
+        if (Spawned && !isDead) skin?.UpdateBullets(TimeState.FixedDeltaTime);
     }
 
     private void secondTick()
@@ -300,6 +316,8 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         punchDamageReductionFactor = perksProgress.GetPerkValue(PerkType.LowerDamageFromPunches);
         weaponDamageReductionFactor = perksProgress.GetPerkValue(PerkType.LowerDamageFromWeapons);
         moveSpeed = GetMoveSpeed;
+        skin?.OnOwnerPerkChanged(perk, level);
+        rotationWeapon?.OnPerkChanged(perk, level);
         onPerksUpgraded?.Invoke(perk, level);
     }
 
@@ -355,9 +373,35 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     private void checkKillstreak()
     {
         float now = (float)Runtime.Current.Time.TimeSinceStart;
-        killStreakCounter = now - lastKillTime <= killStreakTime ? killStreakCounter + 1 : 0;
+        killStreakCounter = NextStreakCounter(killStreakCounter, lastKillTime, now);
         lastKillTime = now;
+        if (StreakEffect(killStreakCounter) is not { } effect) return;
+        if (isMine)
+        {
+            Core.Quests?.Trigger(effect switch
+            {
+                EffectType.DoubleKill => QuestType.q_get_n_doublekills,
+                EffectType.TripleKill => QuestType.q_get_n_triplekills,
+                EffectType.MegaKill => QuestType.q_get_n_megakills,
+                _ => QuestType.q_get_n_butchers,
+            }, 1);
+        }
+        onKillStreak?.Invoke(this, effect);
     }
+
+    /// <summary>The streak counter after a kill at <paramref name="now"/> (seconds): one more within the window, else back to 0.</summary>
+    public static int NextStreakCounter(int counter, float lastKillTime, float now) =>
+        now - lastKillTime <= killStreakTime ? counter + 1 : 0;
+
+    /// <summary>What a streak counter is worth: 1 a double kill, 2 a triple, 3 a mega kill, more a butcher; nothing for a single kill.</summary>
+    public static EffectType? StreakEffect(int counter) => counter switch
+    {
+        <= 0 => null,
+        1 => EffectType.DoubleKill,
+        2 => EffectType.TripleKill,
+        3 => EffectType.MegaKill,
+        _ => EffectType.Butcher,
+    };
 
     /// <summary>Credits the killer, run on the victim a moment after its death.</summary>
     public void RpcCountKillFor(int killerViewId, bool isCriticalDamage)

@@ -31,6 +31,8 @@ public static class FighterTemplates
         go.AddComponent<CircleCollider>().Radius = Character.BodyRadius;
         new GameObject("CameraTarget", go.Transform).Transform.LocalPosition = new System.Numerics.Vector3(0, 1, 0);
         go.AddComponent<CharSkin>();
+        go.AddComponent<CharWeapon>();
+        go.AddComponent<CharacterRotatingWeapon>();
         if (isBot) go.AddComponent<BotController>();
         else go.AddComponent<PlayerController>();
         go.AddComponent<Character>();

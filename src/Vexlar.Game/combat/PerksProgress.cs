@@ -83,6 +83,31 @@ public sealed class PerksProgress : IPerkProgress
         Upgrade(catalogue.GetRandomPerk(this, null, GameCore.Random).type);
     }
 
+    /// <summary>
+    /// The text a perk card and the level-up animation show for a perk at its current level:
+    /// a percent, a count or a plain number, or nothing for perks that only switch something on.
+    /// </summary>
+    public string GetValueForUI(PerkType perk, Character? forChar)
+    {
+        int level = GetPerkLevel(perk);
+        float value = GetPerkValue(perk);
+        return perk switch
+        {
+            <= PerkType.None or > PerkType.LowerDamageFromPoison => "",
+            PerkType.ReloadSpeed => StatTexts.Percent(2f - value),
+            PerkType.MoveSpeed => StatTexts.Round((forChar?.charConfigs.moveSpeed ?? charConfig.moveSpeed) * 100f + value * 100f),
+            >= PerkType.Removed1 and <= PerkType.BulletObstaclesRebound => "",
+            PerkType.BulletWithAimAssist or PerkType.BulletElectric => "",
+            PerkType.ExtraBullet => StatTexts.Integer(level + 1),
+            PerkType.BulletPoison or PerkType.Punch => StatTexts.Integer((int)value),
+            PerkType.MaxHealth => StatTexts.Percent(MathF.Pow(1.25f, level)),
+            PerkType.Damage => StatTexts.Percent(GetPerkValueFactor(perk)),
+            PerkType.RotatingWeapon1 => StatTexts.Integer(level),
+            PerkType.HealOverTime => StatTexts.Decimal(value),
+            _ => StatTexts.Percent(value),
+        };
+    }
+
     /// <summary>Experience needed to leave the current level.</summary>
     public int targetExp => TargetExpFor(gameLevel);
 
@@ -121,9 +146,23 @@ public sealed class PerksProgress : IPerkProgress
     public void updateMaxHealth()
     {
         float ratio = maxHealth > 0 ? (float)health / maxHealth : 1f;
-        long newMax = (long)(MathF.Pow(1.25f, GetPerkLevel(PerkType.MaxHealth)) * (charConfig.baseHealth + 10 * gameLevel));
+        long newMax = MaxHealthFor(charConfig.baseHealth, gameLevel, GetPerkLevel(PerkType.MaxHealth));
         health = (long)(ratio * newMax);
         maxHealth = newMax;
+    }
+
+    /// <summary>
+    /// Highest maximum health, far above any fight and far enough below the 64-bit limit that
+    /// health sums and damage never wrap. Very high bot levels reach it instead of overflowing.
+    /// </summary>
+    public const long MaxHealthLimit = 1_000_000_000_000L;
+
+    /// <summary>(int)(1.25^MaxHealth level × (base + 10 × level)), at most <see cref="MaxHealthLimit"/>.</summary>
+    public static long MaxHealthFor(long baseHealth, int gameLevel, int maxHealthLevel)
+    {
+        double value = Math.Pow(1.25f, maxHealthLevel) * (baseHealth + 10.0 * gameLevel);
+        if (!(value < MaxHealthLimit)) return MaxHealthLimit;
+        return (long)(float)value;
     }
 
     /// <summary>Raises the level to at least this one, a random perk per level gained.</summary>

@@ -37,13 +37,55 @@ public sealed partial class StatsContainer
         foreach (var p in skinPerks) perks.Add(new EquipPerk { perk = p.perk, level = p.level });
     }
 
-    /// <summary>The sum of the levels of one perk kind among the granted perks.</summary>
-    public int GetTotalPerkLevel(PerkType type)
+    /// <summary>A new entry for the catalogue's perk of that kind, its level the sum of the granted levels of that kind.</summary>
+    public EquipPerk GetTotalPerkLevel(PerkType type)
     {
         int level = 0;
-        if (perks == null) return 0;
-        foreach (var p in perks)
-            if (p.perk != null && p.perk.type == type) level += p.level;
-        return level;
+        if (perks != null)
+            foreach (var p in perks)
+                if (p.perk != null && p.perk.type == type) level += p.level;
+        var catalogue = Core.GameData?.Perks;
+        var perk = catalogue != null && catalogue.PerksDic.TryGetValue(type, out var known) ? known : new PerkData { type = type };
+        return new EquipPerk { perk = perk, level = level };
+    }
+
+    /// <summary>Display rows built by <see cref="updateData"/>.</summary>
+    public int statsNumber;
+    public string[] statsNames = new string[StatRows];
+    public string[] statsValues = new string[StatRows];
+    public float[] statsNumbers = new float[StatRows];
+    public bool[] statsUpgradable = new bool[StatRows];
+
+    /// <summary>An item shows at most this many stats.</summary>
+    public const int StatRows = 3;
+
+    /// <summary>One row for each positive stat, in the order damage, throw rate, health, speed (at most three).</summary>
+    public void updateData()
+    {
+        statsNames = new string[StatRows];
+        statsValues = new string[StatRows];
+        statsNumbers = new float[StatRows];
+        statsUpgradable = new bool[StatRows];
+        statsNumber = 0;
+        if (damage > 0) row("stats_damage", StatTexts.Integer(damage), damage, true);
+        if (shotsPerSecond > 0) row("stats_reload_speed", StatTexts.Round(shotsPerSecond * 100f), shotsPerSecond * 100f, false);
+        if (health > 0) row("stats_health", StatTexts.Integer(health), health, true);
+        if (moveSpeed > 0) row("stats_move_speed", StatTexts.Decimal(moveSpeed * 100f), moveSpeed * 100f, false);
+    }
+
+    private void row(string name, string value, float number, bool upgradable)
+    {
+        if (statsNumber >= StatRows) return;
+        statsNames[statsNumber] = name;
+        statsValues[statsNumber] = value;
+        statsNumbers[statsNumber] = number;
+        statsUpgradable[statsNumber] = upgradable;
+        statsNumber++;
+    }
+
+    public override string ToString()
+    {
+        var text = FormattableString.Invariant($"Stats: dmg-{damage}; sps-{shotsPerSecond}; health-{health}; ms-{moveSpeed}");
+        return perks != null ? text + "; perks-" + perks.Count : text;
     }
 }

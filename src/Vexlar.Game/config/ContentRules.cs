@@ -353,7 +353,7 @@ internal sealed class ContentRules
                     var b = table[a];
                     if (b.skillMinLevel < MinSkillLevel || b.skillMaxLevel > MaxSkillLevel || b.skillMinLevel > b.skillMaxLevel)
                         problem($"{p}[{a}]", $"the skill range {b.skillMinLevel} to {b.skillMaxLevel} must lie within {MinSkillLevel} to {MaxSkillLevel}");
-                    if (b.startLevel < 0) problem($"{p}[{a}].startLevel", "must not be negative");
+                    if (b.startLevel < 0 || b.startLevel > MaxBotStartLevel) problem($"{p}[{a}].startLevel", $"must lie within 0 to {MaxBotStartLevel}");
                 }
             }
     }
@@ -397,6 +397,14 @@ internal sealed class ContentRules
 
     // --- PerksData ---------------------------------------------------------------------------
 
+    /// <summary>The highest in-match level a bot may start an arena at.</summary>
+    public const int MaxBotStartLevel = 100;
+
+    /// <summary>Whether a perk kind's values multiply a fighter's values (a product of them, for Damage and Explosion).</summary>
+    public static bool IsMultiplying(PerkType type) => type is PerkType.ThrowDistance or PerkType.BulletSpeed or PerkType.ReloadSpeed
+        or PerkType.BulletSize or PerkType.Damage or PerkType.Explosion or PerkType.BonusGold or PerkType.BonusExp or PerkType.BonusInGameExp
+        or PerkType.LowerDamageFromWeapons or PerkType.LowerDamageFromPunches or PerkType.LowerDamageFromTraps or PerkType.LowerDamageFromPoison;
+
     private void checkPerks(PerksData perks)
     {
         unique(perks.Perks, p => p.id, "Perks", "id");
@@ -407,6 +415,13 @@ internal sealed class ContentRules
         {
             var p = perks.Perks[i];
             if (p.upgrades.Length == 0) problem($"Perks[{i}].upgrades", "a perk needs its value at level 0 at least");
+            else if (IsMultiplying(p.type))
+            {
+                // These multiply a fighter's values: without the perk they must change nothing, and no level may zero or flip them.
+                if (p.upgrades[0] != 1) problem($"Perks[{i}].upgrades[0]", $"{p.type} multiplies, so its value without the perk must be 1");
+                for (int j = 0; j < p.upgrades.Length; j++)
+                    if (!(p.upgrades[j] > 0)) problem($"Perks[{i}].upgrades[{j}]", $"{p.type} multiplies, so every value must be above 0");
+            }
             if (string.IsNullOrEmpty(p.title)) problem($"Perks[{i}].title", "a perk needs a name key");
             if (p.weight < 0) problem($"Perks[{i}].weight", "must not be negative");
             if (p.minLevel < 0) problem($"Perks[{i}].minLevel", "must not be negative");

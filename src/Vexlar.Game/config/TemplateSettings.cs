@@ -21,7 +21,8 @@ public sealed class TemplateSettings
 
     // Pool sizes, chosen for the most a busy match shows at once.
     public const int PointPoolSize = 300;
-    public const int WeaponLevelEffectPoolSize = 2;
+    // Level effects sit on every weapon in a hand and on every thrown one in the air.
+    public const int WeaponLevelEffectPoolSize = 48;
     public const int ExplosionPoolSize = 3;
     public const int GemPickUpPoolSize = 10;
     public const int HealthItemPoolSize = 10;

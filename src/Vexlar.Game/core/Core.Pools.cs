@@ -30,6 +30,8 @@ public sealed partial class Core
     {
         HeroModels.Register(runtime.Templates, GameData.Skins);
         FighterEffects.Register(runtime, GameSettings.Templates.punchEffects);
+        CombatEffects.Register(runtime, GameSettings.Templates.explosions);
+        CharacterRotatingWeapon.RegisterTemplate(runtime.Templates, GameSettings.Templates.rotatingWeapon);
         runtime.Templates.Registered += onTemplateRegistered;
         ConfigPools.CreatePool = answerPoolRequest;
     }

@@ -27,6 +27,7 @@ public static class GameScenes
     {
         var scenes = runtime.Scenes;
         WeaponModels.RegisterAll(runtime.Templates);
+        BulletTemplates.RegisterAll(runtime.Templates);
         scenes.Register(First, BuildFirst);
         scenes.Register(Preload, BuildPreload);
         scenes.Register(Lobby, BuildLobby);

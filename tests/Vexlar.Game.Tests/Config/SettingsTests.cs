@@ -49,7 +49,7 @@ public class SettingsTests
         settings.Init();
 
         Assert.False(settings.DebugWithoutBots);
-        Assert.Equal([("p1", 300), ("p2", 300), ("w1", 2), ("x1", 3), ("x2", 3), ("gem", 10), ("heal", 10), ("punch", 3), ("blade", 5)], world.Pools);
+        Assert.Equal([("p1", 300), ("p2", 300), ("w1", TemplateSettings.WeaponLevelEffectPoolSize), ("x1", 3), ("x2", 3), ("gem", 10), ("heal", 10), ("punch", 3), ("blade", 5)], world.Pools);
     }
 
     [Theory]

@@ -50,6 +50,7 @@ public sealed class BotTests
     public void Arena_bots_come_back_only_while_the_arena_has_spawns_left_and_start_at_its_level()
     {
         using var m = new MatchRun("Arena:1:1"); // 11 spawns, bots from level 2
+        m.HoldBots(); // no fighting of their own: only the test's kills count
         var mode = (GameModeArena)GameCore.GameMode!;
         Assert.Equal(8, mode.SpawnedPlayers);
         Assert.All(m.Bots, b =>

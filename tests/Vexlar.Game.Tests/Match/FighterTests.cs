@@ -153,6 +153,7 @@ public sealed class FighterTests
     public void A_dying_fighter_may_drop_a_heal_that_the_first_fighter_to_touch_it_takes()
     {
         using var m = new MatchRun("Arena:1:0");
+        m.HoldBots();
         GameCore.CurrentArenaData!.healDropChance = 1;
         var victim = m.AliveBots[0];
         var where = victim.Transform.Position;

@@ -41,6 +41,9 @@ public sealed class StartMatchTests
         using var dir = new TempDir();
         using var run = start(dir, "Arena:1:0");
         Assert.True(run.Host.RunUntil(() => Core.UI?.state == UIState.Game, 20));
+        // Bots left to their own decisions fight, die and come back with fresh records; the
+        // frames of fighting fighters are measured by the throwing test below.
+        BotController.DecisionsHeld = true;
         run.Host.RunSeconds(3); // settle: saves, first draws, camera catch-up
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.RunFrames(120);
@@ -84,6 +87,49 @@ public sealed class StartMatchTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(pushes > 0, "nobody pushed anybody");
+    }
+
+    [Fact]
+    public void A_steady_frame_of_twelve_fighters_throwing_at_each_other_allocates_nothing()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        using var run = start(dir, "IO");
+        Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 20));
+        for (int i = 0; i < 4; i++) GameCore.Bots!.SpawnBot();
+        run.Host.RunFrames(2);
+        var fighters = GameCore.PlayersInRoom;
+        Assert.Equal(12, fighters.Count);
+        var centre = GameCore.Me!.Transform.Position;
+        // Throws of every kind: volleys, sides and back, gifts, blasts, poison, passing through; blades too.
+        PerkType[] perks = [PerkType.ExtraBullet, PerkType.FiremodeSides, PerkType.FiremodeBack, PerkType.GiftForEveryone, PerkType.Explosion,
+            PerkType.BulletPoison, PerkType.CandyPoison, PerkType.BulletPlayersPenetration, PerkType.BulletObstaclesRebound, PerkType.RotatingWeapon1];
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var f = fighters[i];
+            f.perksProgress.maxHealth = f.perksProgress.health = long.MaxValue / 4;
+            f.perksProgress.Upgrade(perks[i % perks.Length]);
+            float a = i * MathF.PI * 2 / fighters.Count;
+            var offset = new System.Numerics.Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f;
+            f.PlaceAt(centre + offset);
+            f.yaw = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
+            f.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, f.yaw * MathF.PI / 180f);
+            if (f.bot != null)
+            {
+                f.bot.botLogic = null;
+                f.bot.Fire = true;
+            }
+        }
+        run.App.Runtime.Input.Next.GamepadFire = true;
+        run.Host.RunSeconds(12);
+        int throwsBefore = fighters.Sum(f => f.weapon!.throwsCount);
+        int hitsBefore = fighters.Sum(f => GameCore.GetStats(f.viewID)!.Hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(fighters.Sum(f => f.weapon!.throwsCount) > throwsBefore + 12, "nobody threw");
+        Assert.True(fighters.Sum(f => GameCore.GetStats(f.viewID)!.Hits) > hitsBefore, "nobody hit anybody");
+        Assert.Equal(0, allocated);
     }
 
     [Theory]
