@@ -12,10 +12,7 @@ public static class BotFigures
     public static void Print()
     {
         using var run = new LobbyRun(startMatch: "IO");
-        if (!run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30))
-            throw new InvalidOperationException("the match did not start");
-        for (int i = 0; i < 5; i++) GameCore.Bots!.SpawnBot();
-        run.Host.RunFrames(2);
+        run.ReachMatch(extraBots: 5);
         var bots = GameCore.PlayersInRoom.Where(f => f.isBot).ToArray();
         foreach (var f in GameCore.PlayersInRoom) f.perksProgress.maxHealth = f.perksProgress.health = long.MaxValue / 4;
         run.Host.RunSeconds(5); // settle: first paths, first targets, pools warm

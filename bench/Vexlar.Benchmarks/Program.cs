@@ -168,6 +168,15 @@ namespace Vexlar.Benchmarks
             LastGameSeconds = App.Runtime.Time.TimeSinceStart;
         }
 
+        /// <summary>Waits for the requested match to be under way and adds that many bots to it.</summary>
+        public void ReachMatch(int extraBots)
+        {
+            if (!Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30))
+                throw new InvalidOperationException("the match did not start");
+            for (int i = 0; i < extraBots; i++) GameCore.Bots!.SpawnBot();
+            Host.RunFrames(2);
+        }
+
         public void Dispose()
         {
             App.Dispose();

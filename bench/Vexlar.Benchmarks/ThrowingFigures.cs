@@ -81,10 +81,7 @@ public static class ThrowingFigures
     /// <summary>Twelve fighters in a ring round the player's spawn; health left as spawned when 0.</summary>
     private static List<Character> ring(LobbyRun run, long health)
     {
-        if (!run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30))
-            throw new InvalidOperationException("the match did not start");
-        for (int i = 0; i < 4; i++) GameCore.Bots!.SpawnBot();
-        run.Host.RunFrames(2);
+        run.ReachMatch(extraBots: 4);
         var fighters = GameCore.PlayersInRoom;
         var centre = GameCore.Me!.Transform.Position;
         for (int i = 0; i < fighters.Count; i++)

@@ -134,26 +134,7 @@ public static class CombatEffects
         particles.RegisterPreset(Blood, BloodDrops);
         particles.RegisterPreset(BloodSplat, BloodStain);
         particles.RegisterPreset(Hit, HitFlash);
-        for (int i = 0; i < explosionTemplates.Count; i++)
-        {
-            string name = explosionTemplates[i];
-            if (string.IsNullOrEmpty(name)) continue;
-            var layers = ExplosionLayers(i);
-            runtime.Templates.Register(name, () => ExplosionObject(name, layers));
-        }
-    }
-
-    private static GameObject ExplosionObject(string name, ParticleSettings[] layers)
-    {
-        var root = new GameObject(name);
-        foreach (var settings in layers)
-        {
-            var go = new GameObject(settings.Name, root.Transform);
-            go.Transform.LocalPosition = new Vector3(0, ExplosionHeight, 0);
-            go.AddComponent<ParticleSystem>().Settings = settings;
-        }
-        root.AddComponent<ReturnToPool>().delay = Bullet.ExplosionEffectLife;
-        return root;
+        BurstTemplates.Register(runtime, explosionTemplates, ExplosionLayers, ExplosionHeight, Bullet.ExplosionEffectLife);
     }
 
     private static ParticleWorld World => Runtime.Current.RenderWorld.Particles;

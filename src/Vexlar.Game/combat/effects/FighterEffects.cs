@@ -134,26 +134,7 @@ public static class FighterEffects
         particles.RegisterPreset(FootprintLeft, PrintLeft);
         particles.RegisterPreset(FootprintRight, PrintRight);
         particles.RegisterPreset(Punch, PunchLayers(0));
-        for (int i = 0; i < punchTemplates.Count; i++)
-        {
-            string name = punchTemplates[i];
-            if (string.IsNullOrEmpty(name)) continue;
-            var layers = PunchLayers(i);
-            runtime.Templates.Register(name, () => PunchObject(name, layers));
-        }
-    }
-
-    private static GameObject PunchObject(string name, ParticleSettings[] layers)
-    {
-        var root = new GameObject(name);
-        foreach (var settings in layers)
-        {
-            var go = new GameObject(settings.Name, root.Transform);
-            go.Transform.LocalPosition = new Vector3(0, PunchHeight, 0);
-            go.AddComponent<ParticleSystem>().Settings = settings;
-        }
-        root.AddComponent<ReturnToPool>().delay = PunchEffectLife;
-        return root;
+        BurstTemplates.Register(runtime, punchTemplates, PunchLayers, PunchHeight, PunchEffectLife);
     }
 
     private static ParticleWorld World => Runtime.Current.RenderWorld.Particles;
