@@ -59,4 +59,13 @@ public static class UIStyle
         t.ShadowColor = new Color(0, 0, 0, 0.45f);
         return t;
     }
+
+    /// <summary>A full-screen backdrop in the game's gradient that swallows taps meant for whatever is behind it.</summary>
+    public static UIImage Backdrop(Component parent)
+    {
+        var bg = UIFactory.Panel(parent, "Background", BackgroundTop);
+        bg.GradientBottom = BackgroundBottom;
+        bg.RaycastTarget = true; // swallows taps meant for whatever is behind the screen
+        return bg;
+    }
 }
