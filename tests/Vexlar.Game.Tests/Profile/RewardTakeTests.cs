@@ -200,4 +200,24 @@ public sealed class RewardTakeTests : IDisposable
         Assert.Equal((3L, 1L), (B.hm, B.k1));
         Assert.True(cat.Logged(LogLevel.Error, "Offer 50 inside another offer is not taken"));
     }
+
+    [Theory]
+    [InlineData(RewardType.MoneySoft, 0, 0, Quality.q1, "icon_coin_big")]
+    [InlineData(RewardType.MoneySoftByLevel, 0, 0, Quality.q1, "icon_coin_big")]
+    [InlineData(RewardType.MoneyHard, 0, 0, Quality.q1, "icon_gem_big")]
+    [InlineData(RewardType.SkinUnlock, 0, 7, Quality.q3, "hero_icon_7")]
+    [InlineData(RewardType.WeaponUnlock, 0, 9, Quality.q4, "weapon_icon_9")]
+    [InlineData(RewardType.MedKit, 0, 0, Quality.q1, "icon_medkit_big")]
+    [InlineData(RewardType.Key1, 0, 0, Quality.q1, "icon_key_silver")]
+    [InlineData(RewardType.Key2, 0, 0, Quality.q1, "icon_key_gold")]
+    [InlineData(RewardType.Energy, 0, 0, Quality.q1, "icon_energy")]
+    [InlineData(RewardType.EquipItem, (int)PlayerEquipmentItemType.r, 22, Quality.q5, "ring_icon_22")]
+    [InlineData(RewardType.EquipItem, (int)PlayerEquipmentItemType.a, 9, Quality.q2, "armor_icon_9")]
+    [InlineData(RewardType.RandomHero, 0, 7, Quality.q1, null)]
+    [InlineData(RewardType.Offer, 0, 7, Quality.q1, null)]
+    public void A_reward_shows_the_quality_and_icon_of_what_it_names(RewardType type, int number, int valueInt, Quality quality, string? icon)
+    {
+        var reward = new Reward(type, number, valueInt);
+        Assert.Equal((quality, icon), (reward.Quality, reward.icon));
+    }
 }
