@@ -123,23 +123,17 @@ public partial class Reward
         switch (type)
         {
             case RewardType.MoneySoft:
-                player.AddMoney(MoneyType.Soft, number, RewardSource, item);
-                break;
             case RewardType.MoneyHard:
-                player.AddMoney(MoneyType.Hard, number, RewardSource, item);
+            case RewardType.Key1:
+            case RewardType.Key2:
+                if (!pay(player, balanceOf(type), number, RewardSource, item)) return;
                 break;
             case RewardType.MoneySoftByLevel:
-                player.AddMoney(MoneyType.Soft, FinalNumber, RewardByLevelSource, item);
-                break;
-            case RewardType.Key1:
-                player.AddMoney(MoneyType.Key1, number, RewardSource, item);
-                break;
-            case RewardType.Key2:
-                player.AddMoney(MoneyType.Key2, number, RewardSource, item);
+                if (!pay(player, MoneyType.Soft, FinalNumber, RewardByLevelSource, item)) return;
                 break;
             case RewardType.Energy:
                 if (Core.GameSettings?.Energy is not { EnableEnergy: true }) return;
-                player.AddMoney(MoneyType.Energy, number, RewardSource, item);
+                if (!pay(player, MoneyType.Energy, number, RewardSource, item)) return;
                 break;
             case RewardType.SkinUnlock:
                 // Unlocked first: wearing a hero needs owning it. One already owned is only worn.
@@ -243,6 +237,13 @@ public partial class Reward
         foreach (var reward in offer.rewards) reward.take(player, false, OfferItemLabel, random, insideOffer: true);
     }
 
+    // The profile refuses (and logs) a negative amount; then there is nothing to show either.
+    private static bool pay(PlayerData player, MoneyType type, int amount, string source, string item)
+    {
+        player.AddMoney(type, amount, source, item);
+        return amount >= 0;
+    }
+
     private int orKept(int pick) => pick == 0 ? valueInt : pick;
 
     private EquipItemData? equipItem() => Core.GameData?.Equip?.GetItem(valueInt, number);
@@ -258,35 +259,38 @@ public partial class Reward
 
     private static bool isCommon(Quality q) => q is Quality.q1 or Quality.q2;
 
-    /// <summary>A uniform pick among the first eligible weapons of the catalogue; 0 when none is eligible.</summary>
-    private static int pickWeapon(Func<WeaponData, bool> eligible, RandomSource random)
+    private static MoneyType balanceOf(RewardType type) => type switch
     {
-        var weapons = Core.WeaponsData?.Weapons;
-        if (weapons == null) return 0;
-        Span<int> found = stackalloc int[RandomPickLimit];
-        int n = 0;
-        foreach (var w in weapons)
-        {
-            if (!eligible(w)) continue;
-            found[n++] = w.id;
-            if (n == RandomPickLimit) break;
-        }
-        return n == 0 ? 0 : found[random.Range(0, n)];
-    }
+        RewardType.MoneyHard => MoneyType.Hard,
+        RewardType.Key1 => MoneyType.Key1,
+        RewardType.Key2 => MoneyType.Key2,
+        _ => MoneyType.Soft,
+    };
 
-    /// <summary>A uniform pick among the first eligible heroes of the catalogue; 0 when none is eligible.</summary>
+    /// <summary>A uniform pick among the first eligible weapons of the catalogue; 0 when none is eligible.</summary>
+    private static int pickWeapon(Func<WeaponData, bool> eligible, RandomSource random) =>
+        pickFirst(Core.WeaponsData?.Weapons, eligible, static w => w.id, random);
+
+    /// <summary>A uniform pick among the first eligible heroes of the catalogue (not owned, see <see cref="InitRandomReward(RandomSource)"/>); 0 when none is eligible.</summary>
     private static int pickHero(RandomSource random)
     {
-        var heroes = Core.GameData?.Skins;
         var player = Core.Player;
-        if (heroes == null) return 0;
+        return pickFirst(Core.GameData?.Skins,
+            hero => hero.id != NotRandomHero && isFree(hero.price) && isCommon(hero.quality) && (player == null || !player.HasSkin(hero.id)),
+            static hero => hero.id, random);
+    }
+
+    // Walks the catalogue in its order and stops at the pick limit, so only the first eligible
+    // entries can ever be drawn.
+    private static int pickFirst<T>(IEnumerable<T>? catalogue, Func<T, bool> eligible, Func<T, int> idOf, RandomSource random)
+    {
+        if (catalogue == null) return 0;
         Span<int> found = stackalloc int[RandomPickLimit];
         int n = 0;
-        foreach (var hero in heroes)
+        foreach (var entry in catalogue)
         {
-            if (hero.id == NotRandomHero || !isFree(hero.price) || !isCommon(hero.quality)) continue;
-            if (player != null && player.HasSkin(hero.id)) continue;
-            found[n++] = hero.id;
+            if (!eligible(entry)) continue;
+            found[n++] = idOf(entry);
             if (n == RandomPickLimit) break;
         }
         return n == 0 ? 0 : found[random.Range(0, n)];

@@ -174,7 +174,8 @@ public sealed class RewardTakeTests : IDisposable
     [InlineData(RewardType.EquipItem, 7, 3, "item 3 of type 7 is not in the equipment catalogue")]
     [InlineData(RewardType.Offer, 0, 999, "offer 999 is not in the catalogue")]
     [InlineData((RewardType)77, 10, 1, "Reward of unknown type 77")]
-    public void A_reward_naming_what_the_catalogue_lacks_grants_nothing_and_says_so(RewardType type, int number, int valueInt, string error)
+    [InlineData(RewardType.MoneyHard, -40, 0, "AddMoney: a negative amount (-40 Hard from reward) is refused")]
+    public void A_reward_naming_nothing_usable_grants_nothing_and_says_so(RewardType type, int number, int valueInt, string error)
     {
         long v = Player.VersionNew;
         new Reward(type, number, valueInt) { RandomRewardInitialized = true }.Take(true, "x");
