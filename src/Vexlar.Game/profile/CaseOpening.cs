@@ -82,8 +82,7 @@ public sealed class CaseOpening
             var fixedItem = fixedContents(chests.FirstRewardsForChest1[(int)chest1Opened]);
             if (fixedItem != null) return fixedItem;
         }
-        int chest2Opened = (int)Math.Clamp(stats?.b ?? 0, 0, int.MaxValue);
-        var quality = chests.GetRandomQualityForCase(chestType, chest2Opened, random);
+        var quality = chests.GetRandomQualityForCase(chestType, random);
         return chests.GetRandomItemByQuality(quality, random) ?? new EquipItemContainer();
     }
 

@@ -118,4 +118,26 @@ public sealed class RandomRewardTests : IDisposable
         new Reward(RewardType.RandomHero).Take(true, "dailybonus", new RandomSource(4));
         Assert.Equal(v, Player.VersionNew);
     }
+
+    [Fact]
+    public void Outside_a_match_the_picks_and_case_draws_follow_the_runs_seed()
+    {
+        string draws()
+        {
+            Runtime.Current.Random.Reseed(42);
+            var reward = new Reward(RewardType.RandomWeapon);
+            var picks = new List<string>();
+            for (int i = 0; i < 12; i++)
+            {
+                reward.InitRandomReward();
+                var contents = new CaseOpening(MoneyType.Key2).reward;
+                picks.Add(reward.valueInt + ":" + (contents.weapon?.itemName ?? contents.equipItem!.itemName));
+            }
+            return string.Join(" ", picks);
+        }
+
+        var first = draws();
+        Assert.Equal(first, draws());
+        Assert.True(first.Split(' ').Distinct().Count() > 3, first);
+    }
 }
