@@ -79,6 +79,23 @@ public sealed class RewardTakeTests : IDisposable
         Assert.Empty(cat.Errors);
     }
 
+    [Theory]
+    [InlineData(RewardType.MoneyHard, 9, 0)]
+    [InlineData(RewardType.SkinUnlock, 0, 6)]
+    [InlineData(RewardType.RandomWeapon, 0, 0)]
+    [InlineData(RewardType.NoAds, 0, 0)]
+    public void The_pop_up_is_asked_for_once_the_grant_is_in_the_profile(RewardType type, int number, int valueInt)
+    {
+        var before = snapshot();
+        string? seenByPopup = null;
+        Player.onRewardPopup += _ => seenByPopup = diff(before, snapshot());
+        new Reward(type, number, valueInt).Take(true, "x", new RandomSource(3));
+
+        var granted = diff(before, snapshot());
+        Assert.NotEqual("", granted);
+        Assert.Equal(granted, seenByPopup);
+    }
+
     [Fact]
     public void Without_a_pop_up_asked_only_the_no_ads_reward_shows_one()
     {
