@@ -12,6 +12,10 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         UILobby.Build(canvas);
         UIGame.Build(canvas);
+        UILevelProgressEffect.Build(canvas);
+        UIChoosePerk.Build(canvas);
+        UILevelUp.Build(canvas);
+        UIPerkInfo.Build(canvas);
         UIMessage.Build(canvas);
         UILoader.Build(root);
         new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
