@@ -213,7 +213,8 @@ public sealed class UIChoosePerk : UIBase
         var screen = UIFactory.Element(parent, "ChoosePerk").GameObject.AddComponent<UIChoosePerk>();
         var band = UIFactory.Panel(screen, "Band", PerksStyle.Shade).Place(Anchor.Center, new Vector2(0, 10), new Vector2(1400, 540));
         band.GradientBottom = PerksStyle.Shade.WithAlpha(0.5f);
-        band.RaycastTarget = true; // a tap between the cards is not a throw
+        // Only the cards take taps: the match goes on around them, stick and throw button included.
+        band.RaycastTarget = false;
         var heading = UIStyle.Title(UIFactory.Text(band, "Heading", "", UIStyle.HeadingSize + 8, PerksStyle.Gold))
             .Place(Anchor.Top, new Vector2(0, 22), new Vector2(900, 64));
         heading.Localize(TextKeys.ChoosePerk, upperCase: true);
