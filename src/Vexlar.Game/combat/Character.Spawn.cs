@@ -24,7 +24,7 @@ public sealed partial class Character
         }
         if (isMine) waitingForAdsLife = false;
         // Back from death: the choices queued in the last life are gone.
-        if (isMine && !firstSpawn) PerkScreens.ChoosePerk?.ResetOrder();
+        if (isMine && !firstSpawn) Core.UI?.choosePerk?.ResetOrder();
         GameCore.GameMode?.AddSpawnedPlayer();
         if (isMine && firstSpawn)
         {

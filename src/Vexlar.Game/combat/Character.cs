@@ -335,7 +335,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             {
                 Core.Quests?.Trigger(QuestType.q_reach_level, 1);
                 // One choice per level: the screen queues those that come while one is up.
-                if (PerkScreens.ChoosePerk is { } choice)
+                if (Core.UI?.choosePerk is { } choice)
                     for (int i = 0; i < gained; i++) choice.Show(perksProgress, this);
             }
             onLevelUp?.Invoke();
@@ -419,7 +419,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         Deaths += 1;
         onStatsChanged?.Invoke(Kills, Deaths);
         onKill?.Invoke(killer, this);
-        if (killer.isMine) PerkScreens.LevelProgressEffect?.Emit(KillSparks, Transform.Position);
+        if (killer.isMine) Core.UI?.levelProgressEffect?.Emit(KillSparks, Transform.Position);
     }
 
     /// <summary>Experience sparks that fly from a fighter the player killed to the level bar.</summary>

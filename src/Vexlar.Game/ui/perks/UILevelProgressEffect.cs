@@ -9,7 +9,7 @@ namespace Vexlar;
 /// The sparks are a fixed set of canvas images made once and reused, oldest first, so a match
 /// full of kills never makes new ones.
 /// </summary>
-public sealed class UILevelProgressEffect : UIBase
+public sealed class UILevelProgressEffect : Component
 {
     /// <summary>Sparks in flight at most; a burst beyond it takes over the oldest.</summary>
     public const int Capacity = 40;
@@ -148,7 +148,5 @@ public sealed class UILevelProgressEffect : UIBase
             spark.GameObject.SetActive(false);
             effect.particles[i] = spark;
         }
-        // Always up over the HUD: it draws only sparks in flight.
-        effect.Show();
     }
 }

@@ -87,13 +87,11 @@ public sealed class UILevelUp : UIBase
     /// </summary>
     public static void GrantLevelRewards(int levelBefore, int levelNow)
     {
-        var player = Core.Player;
         for (int lv = levelBefore + 1; lv <= levelNow; lv++)
         {
-            var key = (lv + 1) % Key2Every == 0 ? MoneyType.Key2 : MoneyType.Key1;
-            player.AddMoney(key, 1, "reward", KeySource);
-            var energy = Core.GameSettings?.Energy;
-            if (energy is { EnableEnergy: true }) player.AddMoney(MoneyType.Energy, energy.LevelUpReward, "reward", EnergySource);
+            var key = (lv + 1) % Key2Every == 0 ? RewardType.Key2 : RewardType.Key1;
+            new Reward(key, 1).Take(false, KeySource);
+            new Reward(RewardType.Energy, Core.GameSettings?.Energy.LevelUpReward ?? 0).Take(false, EnergySource);
         }
     }
 
@@ -129,18 +127,12 @@ public sealed class UILevelUp : UIBase
             var slot = rewards[i];
             var reward = coming[i];
             slot.parent.SetActive(true);
-            slot.img.Texture = PerksStyle.Art(rewardIcon(reward.reward));
+            slot.img.Texture = PerksStyle.Art(reward.reward.icon);
             slot.img.Enabled = slot.img.Texture != null;
             slot.level.Text = format(TextKeys.IngameLevel, reward.level + 1);
             slot.check.SetActive(crosses && reward.level == level + 1);
         }
     }
-
-    private static string? rewardIcon(Reward reward) => reward.type switch
-    {
-        RewardType.SkinUnlock => Core.GameData?.GetIconBySkin(reward.valueInt),
-        _ => Core.GameSettings?.Icons.GetMoneyIcon(reward.type),
-    };
 
     protected override void Update()
     {

@@ -24,7 +24,7 @@ public sealed class LevelUpTests : IDisposable
         dir.Dispose();
     }
 
-    private static UILevelUp Screen => Core.UI.GetComponentInChildren<UILevelUp>(includeInactive: true)!;
+    private static UILevelUp Screen => Core.UI.exp!;
     private static int Need(int lv) => Core.GameData.Levels.GetExpForLevel(lv + 1);
     private List<MoneyChange> levelPay() => paid.Where(p => p.Item is UILevelUp.KeySource or UILevelUp.EnergySource).ToList();
 

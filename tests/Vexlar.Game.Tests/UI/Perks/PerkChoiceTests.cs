@@ -17,7 +17,7 @@ public sealed class PerkChoiceTests
         Assert.Equal(before + levels, record.gameLevel);
     }
 
-    private static UIChoosePerk Screen => PerkScreens.ChoosePerk!;
+    private static UIChoosePerk Screen => Core.UI.choosePerk!;
 
     [Fact]
     public void Two_levels_at_once_open_one_choice_and_queue_the_next_shown_a_tenth_of_a_second_after_the_pick()
@@ -144,7 +144,7 @@ public sealed class PerkChoiceTests
     {
         using var m = new MatchRun("Arena:1:0");
         m.HoldBots();
-        var sparks = PerkScreens.LevelProgressEffect!;
+        var sparks = Core.UI.levelProgressEffect!;
         m.Kill(m.AliveBots[0]);
         m.Host.RunFrames(2);
         Assert.Equal(Character.KillSparks, sparks.Flying);
