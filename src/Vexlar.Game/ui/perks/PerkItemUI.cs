@@ -16,6 +16,17 @@ public sealed class PerkItemUI : Component
     public UIButton? btn;
     public UIText? perkLevelField;
 
+    /// <summary>The perk's initial, big in the disc, for a perk whose icon the content lacks.</summary>
+    public UIText? iconFallback;
+
+    /// <summary>Plays the card's settle pop.</summary>
+    public UITweenPlayer? pop;
+
+    /// <summary>A card landing on its perk: a little jump that settles.</summary>
+    public static readonly TweenClip Settle = new TweenClip("PerkCardSettle", 0.25f).Scale(new Vector2(1.12f, 1.12f), Vector2.One, Ease.OutBack);
+
+    public void PlaySettle() => pop?.Play(Settle);
+
     private PerkData? perkData;
     private SkinPerk? skinPerk;
     private EquipPerk? equipPerk;
@@ -61,6 +72,11 @@ public sealed class PerkItemUI : Component
             iconImg.Texture = PerksStyle.Art(perk.icon);
             iconImg.Enabled = iconImg.Texture != null;
         }
+        if (iconFallback != null)
+        {
+            iconFallback.GameObject.SetActive(iconImg?.Texture == null);
+            if (iconImg?.Texture == null) iconFallback.Text = initialOf(perk);
+        }
         if (bgImg != null)
         {
             bgImg.Texture = PerksStyle.Art(perk.bg);
@@ -69,6 +85,18 @@ public sealed class PerkItemUI : Component
         if (titleFld == null) return;
         if (real) titleFld.Text = Core.Localization?.Get(perk.title) ?? perk.title;
         titleFld.GameObject.SetActive(real);
+    }
+
+    private static readonly Dictionary<PerkData, string> initials = new();
+
+    // Kept per perk, so the rolling cards make no new strings.
+    private static string initialOf(PerkData perk)
+    {
+        if (initials.TryGetValue(perk, out var initial)) return initial;
+        var name = Core.Localization?.Get(perk.title) ?? perk.title;
+        initial = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
+        initials[perk] = initial;
+        return initial;
     }
 
     /// <summary>Shows or hides the card's name.</summary>
@@ -86,6 +114,7 @@ public sealed class PerkItemUI : Component
         var button = face.GameObject.AddComponent<UIButton>();
         button.TargetGraphic = face;
         item.btn = button;
+        item.pop = face.GameObject.AddComponent<UITweenPlayer>();
 
         // The catalogue's card art sits inside the frame; the frame keeps its look when the art is missing.
         var bg = UIFactory.Panel(face, "Bg", Color.White.WithAlpha(0.9f), UIStyle.CardRadius * 0.6f).Stretch(10, 10, 10, 10);
@@ -104,6 +133,11 @@ public sealed class PerkItemUI : Component
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         item.iconImg = icon;
+        var initial = UIStyle.Title(UIFactory.Text(halo, "Initial", "", disc * 0.5f, PerksStyle.CardTop), outline: 4);
+        initial.OutlineColor = Color.White;
+        initial.ShadowColor = PerksStyle.CardRim.WithAlpha(0.35f);
+        initial.RaycastTarget = false;
+        item.iconFallback = initial;
 
         var title = UIStyle.Title(UIFactory.Text(face, "Title", "", UIStyle.BodySize + 2), outline: 3)
             .Place(Anchor.Top, new Vector2(0, size.Y * 0.14f + disc), new Vector2(size.X - 28, size.Y * 0.2f));

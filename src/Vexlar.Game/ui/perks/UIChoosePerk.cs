@@ -138,7 +138,11 @@ public sealed class UIChoosePerk : UIBase
         for (int i = 0; i < perkItems.Length; i++)
         {
             if (k < settleStep[i] && rollLooks.Count > 0) perkItems[i].setPerkData(rollLooks[rollRandom.Range(0, rollLooks.Count)], real: false);
-            else if (k == settleStep[i] && perksData[i] is { } real) perkItems[i].SetPerk(real);
+            else if (k == settleStep[i] && perksData[i] is { } real)
+            {
+                perkItems[i].SetPerk(real);
+                perkItems[i].PlaySettle();
+            }
         }
         if (k < lastStep) return;
         playGenerateAnimation = false;

@@ -15,8 +15,8 @@ public sealed class UILevelUp : UIBase
     /// <summary>Seconds between showing and the start of the count-up.</summary>
     public const float CountUpDelay = 0.5f;
 
-    /// <summary>Seconds the level pop takes.</summary>
-    public const float PopDuration = 0.45f;
+    /// <summary>The level badge's pop: it jumps large and settles back with a bounce.</summary>
+    public static readonly TweenClip LevelPop = new TweenClip("LevelUpPop", 0.5f).Scale(new Vector2(1.45f, 1.45f), Vector2.One, Ease.OutBack);
 
     /// <summary>Every this many levels (as the player sees them) the key is the second chest's.</summary>
     public const int Key2Every = 5;
@@ -30,7 +30,7 @@ public sealed class UILevelUp : UIBase
     public UIButton? okButton;
 
     /// <summary>The level badge that pops when the count-up reaches the level.</summary>
-    public RectTransform? levelUpAnimation;
+    public UITweenPlayer? levelUpAnimation;
 
     public readonly List<RewardSlot> rewards = new();
 
@@ -48,7 +48,7 @@ public sealed class UILevelUp : UIBase
     public bool reachedLevel;
 
     private float startTimer;
-    private float popTimer = -1;
+    private int shownLevel;
     private Action<ExpGain>? gainHandler;
 
     /// <summary>One slot of the coming unlocks: its holder, the reward's image, the level text and the check mark.</summary>
@@ -108,8 +108,8 @@ public sealed class UILevelUp : UIBase
         bool crosses = expForNextLevel > 0 && (long)exp + addExp >= expForNextLevel;
         fillRewardSlots(level, crosses);
         reachedLevel = false;
-        popTimer = -1;
-        if (levelUpAnimation != null) levelUpAnimation.Transform.LocalScale = Vector3.One;
+        levelUpAnimation?.Stop();
+        if (levelUpAnimation != null) levelUpAnimation.RectTransform.LocalScale = Vector2.One;
         // Nothing to count (no gain, or the bar already full): the count-up is over before it starts.
         go = false;
         animationEnded = currentExp >= targetExp;
@@ -137,7 +137,6 @@ public sealed class UILevelUp : UIBase
     protected override void Update()
     {
         float dt = Runtime.Current.Time.UnscaledDeltaTime;
-        if (popTimer >= 0) stepPop(dt);
         if (startTimer >= 0)
         {
             startTimer -= dt;
@@ -161,18 +160,9 @@ public sealed class UILevelUp : UIBase
     {
         if (expForNextLevel <= 0 || currentExp < expForNextLevel) return;
         reachedLevel = true;
-        setLevelText(Core.Player.NewBalance.lv + 1);
-        popTimer = 0;
-    }
-
-    // The badge swells past its size and settles back.
-    private void stepPop(float dt)
-    {
-        popTimer += dt;
-        float t = MathF.Min(popTimer / PopDuration, 1);
-        float s = 1 + 0.35f * MathF.Sin(t * MathF.PI) * (1 - 0.4f * t);
-        if (levelUpAnimation != null) levelUpAnimation.Transform.LocalScale = new Vector3(s, s, 1);
-        if (t >= 1) popTimer = -1;
+        // The profile's level already counts the gain; a sample shown without one still reads a level on.
+        setLevelText(Math.Max(Core.Player.NewBalance.lv, shownLevel) + 1);
+        levelUpAnimation?.Play(LevelPop);
     }
 
     private void showExp()
@@ -184,6 +174,7 @@ public sealed class UILevelUp : UIBase
 
     private void setLevelText(int shownLevel)
     {
+        this.shownLevel = shownLevel;
         if (levelField != null) levelField.Text = format(TextKeys.IngameLevel, shownLevel);
     }
 
@@ -206,7 +197,7 @@ public sealed class UILevelUp : UIBase
     /// <summary>Slots of coming unlocks.</summary>
     public const int RewardSlots = 3;
 
-    private static readonly Vector2 PanelSize = new(700, 560);
+    private static readonly Vector2 PanelSize = new(700, 590);
     private static readonly Vector2 SlotSize = new(150, 170);
 
     /// <summary>The screen: a dimmed backdrop, a panel under a gold ribbon, the level badge, the bar, the coming unlocks and OK.</summary>
@@ -234,7 +225,7 @@ public sealed class UILevelUp : UIBase
         badge.CornerRadius = 38;
         badge.OutlineWidth = 5;
         badge.OutlineColor = UIStyle.AccentOutline;
-        screen.levelUpAnimation = badge.Rect();
+        screen.levelUpAnimation = badge.GameObject.AddComponent<UITweenPlayer>();
         screen.levelField = UIStyle.Title(UIFactory.Text(badge, "Level", "", UIStyle.HeadingSize), outline: 4);
         screen.levelField.AutoSize = true;
         screen.levelField.MinFontSize = 20;
@@ -253,7 +244,7 @@ public sealed class UILevelUp : UIBase
         var row = UIFactory.Element(panel, "Rewards").Place(Anchor.Top, new Vector2(0, 246), new Vector2(RewardSlots * SlotSize.X + (RewardSlots - 1) * 28, SlotSize.Y));
         for (int i = 0; i < RewardSlots; i++) screen.rewards.Add(buildSlot(row, i));
 
-        screen.okButton = UIStyle.AccentButton(panel, "Ok", new Vector2(280, 92), UIStyle.ButtonSize - 8, 34, TextKeys.Ok);
+        screen.okButton = UIStyle.AccentButton(panel, "Ok", new Vector2(280, 92), UIStyle.ButtonSize - 8, 30, TextKeys.Ok);
     }
 
     private static RewardSlot buildSlot(Component row, int i)
@@ -264,6 +255,14 @@ public sealed class UILevelUp : UIBase
         frame.OutlineWidth = 4;
         frame.OutlineColor = UIStyle.CardOutline;
         frame.RaycastTarget = false;
+        // Behind the reward's art: a mystery disc, so a slot without art still reads as a prize to come.
+        var mystery = UIFactory.Image(frame, "Mystery", new Vector2(96, 96), UIStyle.CardOutline).Place(Anchor.Top, new Vector2(0, 16), new Vector2(96, 96));
+        mystery.GradientBottom = UIStyle.CardBottom;
+        mystery.CornerRadius = 48;
+        mystery.OutlineWidth = 4;
+        mystery.OutlineColor = UIStyle.TextSoft;
+        mystery.RaycastTarget = false;
+        UIStyle.Title(UIFactory.Text(mystery, "Mark", "?", 56, UIStyle.TextSoft), outline: 3).RaycastTarget = false;
         var img = UIFactory.Image(frame, "Icon", new Vector2(104, 104)).Place(Anchor.Top, new Vector2(0, 12), new Vector2(104, 104));
         img.PreserveAspect = true;
         img.RaycastTarget = false;
