@@ -21,6 +21,11 @@ if (args.Length > 0 && args[0] == "match")
     BotFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "perks")
+{
+    PerkChoiceFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "bots")
 {
     BotFigures.Print();

@@ -87,11 +87,18 @@ public sealed class PerkItemUI : Component
         titleFld.GameObject.SetActive(real);
     }
 
-    private static readonly Dictionary<PerkData, string> initials = new();
+    private readonly Dictionary<PerkData, string> initials = new();
+    private PseudoLanguage initialsLanguage;
 
-    // Kept per perk, so the rolling cards make no new strings.
-    private static string initialOf(PerkData perk)
+    // Kept per perk and language, so the rolling cards make no new strings.
+    private string initialOf(PerkData perk)
     {
+        var language = Core.Localization?.currentLang ?? PseudoLanguage.Unknown;
+        if (language != initialsLanguage)
+        {
+            initials.Clear();
+            initialsLanguage = language;
+        }
         if (initials.TryGetValue(perk, out var initial)) return initial;
         var name = Core.Localization?.Get(perk.title) ?? perk.title;
         initial = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";

@@ -17,6 +17,9 @@ public static class PerksStyle
 
     private static readonly Dictionary<string, bool> artFound = new(StringComparer.Ordinal);
 
+    /// <summary>Forgets what was looked up: another run may have other content.</summary>
+    public static void ResetStatics() => artFound.Clear();
+
     /// <summary>
     /// The image name if the content has that texture, else null, so a card whose art is not there
     /// keeps its drawn frame instead of a flat square. Answers are kept: a name is looked up once.
