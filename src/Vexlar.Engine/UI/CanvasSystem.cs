@@ -253,7 +253,7 @@ public sealed class CanvasSystem
             c.ScaleFactor = s;
             c.Size = ScreenSize / s;
             AddRoot(c);
-            var state = new LayoutState { Rect = screen, Scale = new Vector2(s, s), Alpha = 1f, Blocks = true, CanvasScale = s };
+            var state = new LayoutState { Rect = screen, Scale = new Vector2(s, s), Size = c.Size, Alpha = 1f, Blocks = true, CanvasScale = s };
             LayoutNode(c.GameObject, in state, isRoot: true);
         }
 
@@ -328,26 +328,30 @@ public sealed class CanvasSystem
         if (rt != null)
         {
             Rect r;
-            Vector2 scale;
+            Vector2 scale, size;
             if (isRoot)
             {
                 r = parent.Rect;
                 scale = parent.Scale;
+                size = parent.Size;
             }
             else
             {
-                r = rt.ComputeRect(parent.Rect, parent.Scale, out scale);
+                r = rt.ComputeRect(parent.Rect, parent.Scale, parent.Size, out scale, out size);
             }
             rt.ScreenRect = r;
             rt.PixelScale = scale;
+            rt.RectSize = size;
             rt.GroupAlpha = state.Alpha;
             rt.GroupBlocksRaycasts = state.Blocks;
             rt.Clip = state.Clip;
             rt.HasClip = state.HasClip;
             rt.LayoutPass = LayoutPassNumber;
+            rt.CanvasScale = parent.CanvasScale;
             rt.owner = this;
             state.Rect = r;
             state.Scale = scale;
+            state.Size = size;
             if (mask)
             {
                 state.Clip = state.HasClip ? state.Clip.Intersect(r) : r;
@@ -394,6 +398,8 @@ public sealed class CanvasSystem
     {
         public Rect Rect;
         public Vector2 Scale;
+        /// <summary>The parent's size in canvas units, unscaled.</summary>
+        public Vector2 Size;
         public float Alpha;
         public bool Blocks;
         public Rect Clip;

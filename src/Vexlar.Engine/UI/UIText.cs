@@ -85,13 +85,16 @@ public sealed class UIText : UIGraphic
         if (color.A <= 0) return;
 
         float py = rt.PixelScale.Y;
+        // The lines were laid out at rest; a scale animation only grows or shrinks them.
+        float k = AnimationScale(rt).Y;
+        float height = lineHeight * k;
         var outline = UIElement.Multiply(OutlineColor, Color.White, a);
         var shadow = UIElement.Multiply(ShadowColor, Color.White, a);
-        float y = BlockTop(r);
+        float y = BlockTop(r, height);
         var lineAlign = HorizontalAlign(Align);
-        for (int i = 0; i < lineCount; i++, y += lineHeight)
+        for (int i = 0; i < lineCount; i++, y += height)
         {
-            var box = new Rect(r.X, y, r.Width, lineHeight);
+            var box = new Rect(r.X, y, r.Width, height);
             if (lines[i].Length == 0) continue;
             if (rt.HasClip && !UIElement.Overlaps(box, rt.Clip)) continue;
             ref var cmd = ref system.DrawList.Add();
@@ -100,7 +103,8 @@ public sealed class UIText : UIGraphic
             cmd.Color = color;
             cmd.ColorBottom = color;
             cmd.Text = lines[i];
-            cmd.FontSize = fittedPixels;
+            cmd.FontSize = fittedPixels * k;
+            cmd.TextScale = k;
             cmd.Bold = Bold;
             cmd.Align = lineAlign;
             cmd.Wrap = false;
@@ -119,21 +123,22 @@ public sealed class UIText : UIGraphic
     {
         EnsureLayout(measurer, rt);
         var r = rt.ScreenRect;
-        height = lineHeight;
+        var k = AnimationScale(rt);
+        height = lineHeight * k.Y;
         int last = Math.Max(0, lineCount - 1);
-        float w = lineCount == 0 ? 0 : lineWidths[last];
+        float w = lineCount == 0 ? 0 : lineWidths[last] * k.X;
         float x = HorizontalAlign(Align) switch
         {
             TextAlign.Left => r.X + w,
             TextAlign.Right => r.Right,
             _ => r.CenterX + w * 0.5f,
         };
-        return new Vector2(x, BlockTop(r) + last * lineHeight);
+        return new Vector2(x, BlockTop(r, height) + last * height);
     }
 
-    private float BlockTop(Rect r)
+    private float BlockTop(Rect r, float height)
     {
-        float block = Math.Max(1, lineCount) * lineHeight;
+        float block = Math.Max(1, lineCount) * height;
         return Align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
@@ -149,12 +154,23 @@ public sealed class UIText : UIGraphic
         _ => TextAlign.Center,
     };
 
+    /// <summary>
+    /// How much the local scales above and at this element magnify it beyond the canvas scale.
+    /// Text is laid out as if at rest and drawn this much larger, so a popping or punching
+    /// label keeps its line breaks and costs no re-layout per frame.
+    /// </summary>
+    private static Vector2 AnimationScale(RectTransform rt) =>
+        rt.CanvasScale > 0 ? rt.PixelScale / rt.CanvasScale : Vector2.One;
+
     private void EnsureLayout(ITextMeasurer measurer, RectTransform rt)
     {
-        float scale = rt.PixelScale.Y;
+        float scale = rt.CanvasScale;
+        var k = AnimationScale(rt);
+        if (k.X <= 0 || k.Y <= 0) return;
         float pixels = FontSize * scale;
         float minPixels = MinFontSize * scale;
-        var r = rt.ScreenRect;
+        var screen = rt.ScreenRect;
+        var r = new Rect(screen.X, screen.Y, rt.RectSize.X * scale, rt.RectSize.Y * scale);
         if (ReferenceEquals(measurer, laidMeasurer) && string.Equals(text, laidText, StringComparison.Ordinal)
             && pixels == laidPixels && r.Width == laidWidth && r.Height == laidHeight && Bold == laidBold
             && Wrap == laidWrap && AutoSize == laidAuto && minPixels == laidMinPixels && LineSpacing == laidSpacing)

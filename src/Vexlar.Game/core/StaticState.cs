@@ -19,11 +19,13 @@ public static class StaticState
         Backend.Service = null;
         AdServices.Mediation = null;
         StarterEquipment.ResetStatics();
+        PerksStyle.ResetStatics();
         ProfileCipherSettings.ResetStatics();
         ThreadLoader.AfterStart = null;
         ThreadSaver.AfterStart = null;
         ThreadSaver.ResetStatics();
         PhysicsLayers.ResetToDefaults();
+        Vexlar.Engine.UI.TweenClips.ResetToDefaults();
         Runtime.ResetCurrent();
     }
 }
