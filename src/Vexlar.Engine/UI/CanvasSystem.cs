@@ -341,11 +341,11 @@ public sealed class CanvasSystem
             }
             else
             {
-                if (fitter != null) fitter.Fit(rt, parent.Size, new LayoutContext(TextMeasurer, parent.CanvasScale));
+                if (fitter != null) fitter.Fit(rt, parent.Size, new LayoutContext(TextMeasurer, parent.CanvasScale, LayoutPassNumber));
                 r = rt.ComputeRect(parent.Rect, parent.Scale, parent.Size, out scale, out size);
             }
             // Children are arranged before they are laid out, so they land this pass.
-            layout?.Arrange(size, new LayoutContext(TextMeasurer, parent.CanvasScale));
+            layout?.Arrange(size, new LayoutContext(TextMeasurer, parent.CanvasScale, LayoutPassNumber));
             rt.ScreenRect = r;
             rt.PixelScale = scale;
             rt.RectSize = size;

@@ -31,7 +31,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>The fixed number of columns or rows; below 1 counts as 1.</summary>
     public int ConstraintCount { get; set; } = 2;
 
-    internal override void Measure(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
+    private protected override void Compute(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
     {
         int n = ChildCount();
         int fixedCount = Math.Max(1, ConstraintCount);

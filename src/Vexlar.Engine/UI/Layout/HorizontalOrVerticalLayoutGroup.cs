@@ -27,9 +27,13 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>0 when the children run left to right, 1 when they run top to bottom.</summary>
     private protected abstract int RunAxis { get; }
 
-    internal override void Measure(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
+    // The pass and width the children were last arranged across, which a height measurement needs first.
+    private int acrossPass;
+    private float acrossWidth;
+
+    private protected override void Compute(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
     {
-        if (axis == 1) SetChildrenAlongAxis(0, width, in context);
+        if (axis == 1) ArrangeWidths(width, in context);
         Totals(axis, in context, out min, out preferred, out flexible);
     }
 
@@ -37,15 +41,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         // A stretched child the group doesn't size keeps the size it has here, as a plain
         // size, before anything is measured: measuring and placing then agree from the first pass.
+        bool changed = false;
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             if (!LayoutSizes.TakesPart(t.GetChild(i).GameObject, out var child)) continue;
-            if (!ChildControlWidth) Unstretch(child, 0, size.X);
-            if (!ChildControlHeight) Unstretch(child, 1, size.Y);
+            if (!ChildControlWidth) changed |= Unstretch(child, 0, size.X);
+            if (!ChildControlHeight) changed |= Unstretch(child, 1, size.Y);
         }
-        SetChildrenAlongAxis(0, size.X, in context);
-        SetChildrenAlongAxis(1, size.Y, in context);
+        if (changed)
+        {
+            ForgetMeasures();
+            acrossPass = 0;
+        }
+        ArrangeWidths(size.X, in context);
+        SetChildrenAlongAxis(1, size.Y, size.X, in context);
+    }
+
+    private void ArrangeWidths(float width, in LayoutContext context)
+    {
+        if (acrossPass == context.Pass && acrossWidth == width) return;
+        SetChildrenAlongAxis(0, width, width, in context);
+        acrossPass = context.Pass;
+        acrossWidth = width;
     }
 
     private bool Controls(int axis) => axis == 0 ? ChildControlWidth : ChildControlHeight;
@@ -101,7 +119,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         totalPreferred = MathF.Max(totalPreferred, totalMin);
     }
 
-    private void SetChildrenAlongAxis(int axis, float size, in LayoutContext context)
+    /// <summary>Sizes and places the children along an axis of a group <paramref name="size"/> long and <paramref name="width"/> wide.</summary>
+    private void SetChildrenAlongAxis(int axis, float size, float width, in LayoutContext context)
     {
         var t = Transform;
         bool control = Controls(axis);
@@ -125,7 +144,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             return;
         }
 
-        Totals(axis, in context, out float totalMin, out float totalPreferred, out float totalFlexible);
+        Measure(axis, width, in context, out float totalMin, out float totalPreferred, out float totalFlexible);
         float pos = Padding.Start(axis);
         float perFlexible = 0;
         float surplus = size - totalPreferred;

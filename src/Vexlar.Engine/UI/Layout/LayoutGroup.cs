@@ -21,11 +21,45 @@ public abstract class LayoutGroup : Component
 
     protected internal override void Awake() => UIElement.Ensure(GameObject);
 
+    // This pass's measurements, by axis; a height holds for the width it was measured at.
+    private int measuredPass0, measuredPass1;
+    private float measuredWidth;
+    private Vector3 measured0, measured1;
+
     /// <summary>
     /// The group's own sizes along an axis, padding included, for a group <paramref name="width"/>
     /// units wide (heights only: the children are arranged across that width first).
     /// </summary>
-    internal abstract void Measure(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible);
+    internal void Measure(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
+    {
+        bool known = axis == 0 ? measuredPass0 == context.Pass : measuredPass1 == context.Pass && measuredWidth == width;
+        if (!known)
+        {
+            Compute(axis, width, in context, out min, out preferred, out flexible);
+            var v = new Vector3(min, preferred, flexible);
+            if (axis == 0)
+            {
+                measured0 = v;
+                measuredPass0 = context.Pass;
+            }
+            else
+            {
+                measured1 = v;
+                measuredPass1 = context.Pass;
+                measuredWidth = width;
+            }
+        }
+        var m = axis == 0 ? measured0 : measured1;
+        min = m.X;
+        preferred = m.Y;
+        flexible = m.Z;
+    }
+
+    /// <summary>Drops this pass's measurements: the children changed under them.</summary>
+    private protected void ForgetMeasures() => measuredPass0 = measuredPass1 = 0;
+
+    /// <summary>Works out what <see cref="Measure"/> reports.</summary>
+    private protected abstract void Compute(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible);
 
     /// <summary>Places the children inside a group of this size (canvas units).</summary>
     internal abstract void Arrange(Vector2 size, in LayoutContext context);
@@ -46,7 +80,7 @@ public abstract class LayoutGroup : Component
     /// </summary>
     private protected static void SetChildAlongAxis(RectTransform child, int axis, float position, float groupSize, float? size = null)
     {
-        Unstretch(child, axis, groupSize);
+        _ = Unstretch(child, axis, groupSize);
         var aMin = child.AnchorMin;
         var aMax = child.AnchorMax;
         var delta = child.SizeDelta;
@@ -71,11 +105,11 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>Turns a child stretched on an axis into one pinned to the group's start edge with the same size.</summary>
-    private protected static void Unstretch(RectTransform child, int axis, float groupSize)
+    private protected static bool Unstretch(RectTransform child, int axis, float groupSize)
     {
         var aMin = child.AnchorMin;
         var aMax = child.AnchorMax;
-        if (axis == 0 ? aMin.X == aMax.X : aMin.Y == aMax.Y) return;
+        if (axis == 0 ? aMin.X == aMax.X : aMin.Y == aMax.Y) return false;
         var delta = child.SizeDelta;
         if (axis == 0)
         {
@@ -90,6 +124,7 @@ public abstract class LayoutGroup : Component
         child.AnchorMin = aMin;
         child.AnchorMax = aMax;
         child.SizeDelta = delta;
+        return true;
     }
 
     /// <summary>A child's size on an axis as it stands (the group may not control it), canvas units.</summary>

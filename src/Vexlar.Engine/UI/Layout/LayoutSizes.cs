@@ -1,7 +1,11 @@
 namespace Vexlar.Engine.UI;
 
-/// <summary>What a layout pass needs to measure texts: the host's measurer and the canvas's pixels per unit.</summary>
-internal readonly record struct LayoutContext(ITextMeasurer Measurer, float CanvasScale);
+/// <summary>
+/// What a layout pass needs to measure texts: the host's measurer and the canvas's pixels per
+/// unit; and the pass's number, so a group measured several times in one pass (by its parent,
+/// its fitter, itself) works its sizes out once.
+/// </summary>
+internal readonly record struct LayoutContext(ITextMeasurer Measurer, float CanvasScale, int Pass);
 
 /// <summary>The minimum, preferred and flexible sizes elements report to layout groups and fitters.</summary>
 internal static class LayoutSizes
