@@ -120,7 +120,7 @@ public sealed class UIText : UIGraphic
 
     // What the sizes reported to layout groups were measured for.
     private string? prefText;
-    private float prefPixels = -1, prefWidth, prefWrapWidth = -1, prefHeight, prefSpacing;
+    private float prefPixels = -1, prefWidth, prefMinWidth, prefWrapWidth = -1, prefHeight, prefSpacing;
     private bool prefBold, prefWrap;
     private ITextMeasurer? prefMeasurer;
 
@@ -129,6 +129,17 @@ public sealed class UIText : UIGraphic
     {
         MeasurePreferred(in context, float.NaN);
         return prefWidth;
+    }
+
+    /// <summary>
+    /// The narrowest the text can go without breaking a word, canvas units: its widest word
+    /// when it wraps, its widest line when it doesn't, nothing when it shrinks to fit. A
+    /// squeezed row then wraps the long name, not the score beside it.
+    /// </summary>
+    internal float MinWidth(in LayoutContext context)
+    {
+        MeasurePreferred(in context, float.NaN);
+        return AutoSize ? 0 : Wrap ? prefMinWidth : prefWidth;
     }
 
     /// <summary>The height the text takes when it is <paramref name="width"/> canvas units wide (wrapped if it wraps).</summary>
@@ -161,6 +172,7 @@ public sealed class UIText : UIGraphic
             for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
             prefWidth = widest / scale;
             prefHeight = lineCount * lineHeight / scale;
+            prefMinWidth = WidestWord(m, pixels) / scale;
             laidText = null; // the drawn lines were overwritten
         }
         if (!Wrap || float.IsNaN(width) || width == prefWrapWidth) return;
@@ -168,6 +180,20 @@ public sealed class UIText : UIGraphic
         LayoutAt(m, pixels, MathF.Max(0, width) * scale);
         prefHeight = lineCount * lineHeight / scale;
         laidText = null;
+    }
+
+    private float WidestWord(ITextMeasurer m, float size)
+    {
+        float widest = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            int start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
+            if (i > start) widest = MathF.Max(widest, start == 0 && i == text.Length ? m.Measure(text, size, Bold).X : Width(m, size, start, i));
+        }
+        return widest;
     }
 
     /// <summary>Where a caret after the last character goes: its top-left corner and height, pixels.</summary>

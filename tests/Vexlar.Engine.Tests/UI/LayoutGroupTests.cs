@@ -104,6 +104,28 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
+    public void A_squeezed_row_wraps_the_long_text_and_keeps_short_words_whole()
+    {
+        using var bed = new UITestBed();
+        bed.System.TextMeasurer = new FixedWidthMeasurer(); // 20 px text: 10 px a character
+        var row = UIFactory.Element(bed.Canvas, "Row").Place(Anchor.TopLeft, Vector2.Zero, new(300, 10));
+        var group = row.AddComponent<HorizontalLayoutGroup>();
+        group.ChildControlWidth = group.ChildControlHeight = true;
+        group.ChildForceExpandWidth = false;
+        row.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var name = UIFactory.Text(row, "Name", "A player with a very long name", 20); // 300 wide on one line
+        name.AddComponent<LayoutElement>().FlexibleWidth = 1;
+        var score = UIFactory.Text(row, "Score", "3358", 20); // one 40-wide word
+        bed.Frame();
+
+        Assert.Equal(40, score.Rect().RectSize.X, 3);
+        Assert.Equal(1, score.LineCount);
+        Assert.Equal(260, name.Rect().RectSize.X, 3);
+        Assert.Equal(2, name.LineCount);
+        Assert.Equal(40, row.RectSize.Y, 3); // the row grows to the wrapped name's two lines
+    }
+
+    [Fact]
     public void A_fitter_sizes_a_text_to_its_line_and_a_row_of_texts_to_their_sum()
     {
         using var bed = new UITestBed();

@@ -13,8 +13,9 @@ internal static class LayoutSizes
     /// <summary>
     /// The sizes of an element along an axis (0 = width, 1 = height), canvas units. Heights
     /// are measured for the given <paramref name="width"/> (a wrapped text grows taller as it
-    /// narrows). A nested group reports its content, a text its measured size, anything else
-    /// nothing; a <see cref="LayoutElement"/> overrides what it sets.
+    /// narrows). A nested group reports its content, a text its measured size (at least its
+    /// widest word and all its lines), anything else nothing; a <see cref="LayoutElement"/>
+    /// overrides what it sets.
     /// </summary>
     public static void Measure(GameObject go, int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
     {
@@ -35,7 +36,20 @@ internal static class LayoutSizes
             }
         }
         if (group != null) group.Measure(axis, width, in context, out min, out preferred, out flexible);
-        else if (text != null) preferred = axis == 0 ? text.PreferredWidth(in context) : text.PreferredHeight(in context, width);
+        else if (text != null)
+        {
+            if (axis == 0)
+            {
+                min = text.MinWidth(in context);
+                preferred = text.PreferredWidth(in context);
+            }
+            else
+            {
+                // Lines can't be squeezed shorter, except by a text that shrinks to fit.
+                preferred = text.PreferredHeight(in context, width);
+                min = text.AutoSize ? 0 : preferred;
+            }
+        }
         if (element != null)
         {
             if (element.Min(axis) >= 0) min = element.Min(axis);
