@@ -19,13 +19,13 @@ public sealed class ContentSizeFitter : Component
     {
         if (HorizontalFit != FitMode.Unconstrained)
         {
-            LayoutSizes.Measure(GameObject, 0, 0, in context, out float min, out float pref, out _);
+            LayoutSizes.Measure(rt, 0, 0, in context, out float min, out float pref, out _);
             SetSize(rt, 0, HorizontalFit == FitMode.MinSize ? min : pref, parentSize.X);
         }
         if (VerticalFit != FitMode.Unconstrained)
         {
             float width = parentSize.X * (rt.AnchorMax.X - rt.AnchorMin.X) + rt.SizeDelta.X;
-            LayoutSizes.Measure(GameObject, 1, width, in context, out float min, out float pref, out _);
+            LayoutSizes.Measure(rt, 1, width, in context, out float min, out float pref, out _);
             SetSize(rt, 1, VerticalFit == FitMode.MinSize ? min : pref, parentSize.Y);
         }
     }
