@@ -60,6 +60,11 @@ public static class TextKeys
     public const string Butcher = "butcher";
     public const string Bullseye = "bullseye";
 
+    // Perk choice and level-up screens
+    public const string ChoosePerk = "choose_perk";
+    public const string LevelUp = "level_up";
+    public const string TapToChoose = "tap_to_choose";
+
     // Results, worlds and modes
     public const string GetX = "get_x";
     public const string GameResultLevel = "game_result_level";
@@ -81,6 +86,24 @@ public static class TextKeys
     public const string StatsReloadSpeed = "stats_reload_speed";
     public const string StatsHealth = "stats_health";
     public const string StatsMoveSpeed = "stats_move_speed";
+
+    // Screens around the lobby
+    public const string Shop = "shop";
+    public const string Quests = "quests";
+    public const string Leaderboards = "leaderboards";
+    public const string Heroes = "heroes";
+    public const string Equipment = "equipment";
+    public const string Upgrade = "upgrade";
+    public const string Worlds = "worlds";
+    public const string QuestsNote = "quests_note";
+    public const string LeaderboardsNote = "leaderboards_note";
+    public const string HeroesNote = "heroes_note";
+    public const string EquipmentNote = "equipment_note";
+    public const string Pause = "pause";
+    public const string Continue = "continue";
+    public const string QuitConfirm = "quit_confirm";
+    public const string Sound = "sound";
+    public const string Fps60 = "fps_60";
 
     // Miner
     public const string Full = "full";
