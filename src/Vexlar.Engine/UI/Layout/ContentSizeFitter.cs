@@ -4,7 +4,9 @@ namespace Vexlar.Engine.UI;
 /// Sizes its element to its content on each layout pass: the sizes its own layout group or
 /// text report (see <see cref="LayoutElement"/> for overrides). The element keeps its anchors
 /// and pivot, so content anchored at the top grows downwards: the usual content of a
-/// vertical scroll view is a vertical group with a fitter fitting its height.
+/// vertical scroll view is a vertical group with a fitter fitting its height. Inside a layout
+/// group, fit only an axis the group doesn't control: on a controlled axis the group already
+/// gives the element the size it asks for, and a fitter would pull it away from its neighbours.
 /// </summary>
 public sealed class ContentSizeFitter : Component
 {
