@@ -36,8 +36,6 @@ public static class SponsorArt
     /// <summary>A hero from the chest up, big-headed like the figures in the match, with their decor on top.</summary>
     public static void HeroBust(Component parent, HeroPalette p, Action<Component, HeroPalette> decor)
     {
-        circle(parent, "Shadow", 300, new Vector2(0, 205), new Color(0, 0, 0, 0.3f)).Rect().SizeDelta = new Vector2(300, 46);
-
         var torso = shape(parent, "Torso", new Vector2(270, 190), new Vector2(0, 118), p.Top, 90, 5);
         torso.GradientBottom = darker(p.Top, 0.35f);
         shape(parent, "Belt", new Vector2(230, 30), new Vector2(0, 175), p.Bottom, 15, 4);
@@ -58,7 +56,8 @@ public static class SponsorArt
             circle(parent, "EyeShine" + s, 12, new Vector2(side * 42 + 6, -54), Color.White);
             circle(parent, "Cheek" + s, 34, new Vector2(side * 72, -6), Color.Hex("#FF6F8E").WithAlpha(0.35f));
         }
-        shape(parent, "Mouth", new Vector2(40, 14), new Vector2(0, 4), darker(p.Skin, 0.6f), 7);
+        shape(parent, "Mouth", new Vector2(36, 24), new Vector2(0, 8), Color.Hex("#7A2630"), 12);
+        shape(parent, "Tongue", new Vector2(20, 9), new Vector2(0, 14), Color.Hex("#FF7A8A"), 4.5f);
 
         decor(parent, p);
     }
@@ -114,7 +113,8 @@ public static class SponsorArt
 
     private static RectTransform window(Component parent, Color skyTop, Color skyBottom)
     {
-        var frame = shape(parent, "Window", new Vector2(420, 420), Vector2.Zero, skyTop, 28);
+        // Nearly square corners: the mask clips to the rectangle, so round ones would show the scene past them.
+        var frame = shape(parent, "Window", new Vector2(420, 420), Vector2.Zero, skyTop, 10);
         frame.GradientBottom = skyBottom;
         frame.GameObject.AddComponent<UIMask>();
         return frame.Rect();
@@ -122,7 +122,7 @@ public static class SponsorArt
 
     private static void frameOutline(Component parent)
     {
-        var rim = shape(parent, "Rim", new Vector2(428, 428), Vector2.Zero, Color.Clear, 32);
+        var rim = shape(parent, "Rim", new Vector2(432, 432), Vector2.Zero, Color.Clear, 16);
         rim.OutlineWidth = 8;
         rim.OutlineColor = Color.White.WithAlpha(0.9f);
     }
@@ -133,15 +133,17 @@ public static class SponsorArt
         var w = window(parent, Color.Hex("#FF8A3D"), Color.Hex("#7A1E12"));
         circle(w, "Sun", 120, new Vector2(110, -110), Color.Hex("#FFE08A"));
         circle(w, "SunGlow", 190, new Vector2(110, -110), Color.Hex("#FFE08A").WithAlpha(0.25f));
-        var cone = shape(w, "Volcano", new Vector2(380, 360), new Vector2(-20, 170), Color.Hex("#3A1E1A"), 150);
-        cone.GradientBottom = Color.Hex("#1E0F0D");
-        shape(w, "Crater", new Vector2(120, 40), new Vector2(-20, 2), Color.Hex("#FF5A1F"), 20).GradientBottom = Color.Hex("#FFC14D");
-        shape(w, "LavaFlow", new Vector2(36, 200), new Vector2(-40, 100), Color.Hex("#FF6A1A"), 18).GradientBottom = Color.Hex("#FFB23E");
-        shape(w, "LavaFlow", new Vector2(26, 150), new Vector2(20, 120), Color.Hex("#FF6A1A"), 13).GradientBottom = Color.Hex("#FFB23E");
-        var ground = shape(w, "Ground", new Vector2(560, 160), new Vector2(0, 230), Color.Hex("#24120F"), 80);
+        // The mountain rises in tiers, each narrower than the one below it.
+        (float w, float h, float y)[] tiers = [(400, 150, 190), (300, 130, 110), (210, 110, 40)];
+        foreach (var (tw, th, ty) in tiers)
+            shape(w, "Volcano", new Vector2(tw, th), new Vector2(-10, ty), Color.Hex("#3A1E1A"), 40).GradientBottom = Color.Hex("#241210");
+        shape(w, "Crater", new Vector2(130, 34), new Vector2(-10, -12), Color.Hex("#FF5A1F"), 17).GradientBottom = Color.Hex("#FFC14D");
+        shape(w, "LavaFlow", new Vector2(30, 190), new Vector2(-40, 80), Color.Hex("#FF6A1A"), 15).GradientBottom = Color.Hex("#FFB23E");
+        shape(w, "LavaFlow", new Vector2(22, 130), new Vector2(30, 60), Color.Hex("#FF6A1A"), 11).GradientBottom = Color.Hex("#FFB23E");
+        var ground = shape(w, "Ground", new Vector2(440, 70), new Vector2(0, 185), Color.Hex("#24120F"), 20);
         ground.GradientBottom = Color.Hex("#120806");
-        shape(w, "LavaPool", new Vector2(220, 34), new Vector2(-20, 178), Color.Hex("#FF7B1F"), 17).GradientBottom = Color.Hex("#FFD04D");
-        (float x, float y, float d)[] ash = [(-150, -150, 40), (-100, -170, 30), (-60, -150, 36)];
+        shape(w, "LavaPool", new Vector2(240, 30), new Vector2(-20, 176), Color.Hex("#FF7B1F"), 15).GradientBottom = Color.Hex("#FFD04D");
+        (float x, float y, float d)[] ash = [(-40, -70, 44), (-5, -100, 36), (30, -130, 30)];
         foreach (var (x, y, d) in ash) circle(w, "Smoke", d, new Vector2(x, y), Color.Hex("#5A3A36").WithAlpha(0.7f));
         frameOutline(parent);
     }
@@ -152,7 +154,7 @@ public static class SponsorArt
         var w = window(parent, Color.Hex("#5EC8FF"), Color.Hex("#D8F3FF"));
         circle(w, "Sun", 96, new Vector2(-120, -120), Color.Hex("#FFF4B0"));
         circle(w, "SunGlow", 170, new Vector2(-120, -120), Color.White.WithAlpha(0.3f));
-        (float x, float y, float d)[] clouds = [(-160, 170, 120), (-60, 190, 150), (60, 180, 130), (170, 170, 120), (120, -40, 60), (160, -50, 80)];
+        (float x, float y, float d)[] clouds = [(-150, 175, 110), (-60, 190, 140), (60, 185, 120), (150, 175, 110), (120, -40, 60), (160, -50, 80)];
         foreach (var (x, y, d) in clouds) circle(w, "Cloud", d, new Vector2(x, y), Color.White.WithAlpha(0.95f));
         var rock = shape(w, "Rock", new Vector2(220, 150), new Vector2(0, 60), Color.Hex("#8A5A3C"), 70);
         rock.GradientBottom = Color.Hex("#4A2E1E");

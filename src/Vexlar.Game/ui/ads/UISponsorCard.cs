@@ -188,7 +188,7 @@ public sealed class UISponsorCard : UIBase, ISponsorCard
         name.AutoSize = true;
         name.MinFontSize = 40;
 
-        var pitch = UIFactory.Text(column, "Text", "", UIStyle.BodySize + 2, UIStyle.TextSoft).Place(Anchor.Top, new Vector2(0, 210), new Vector2(540, 110))
+        var pitch = UIFactory.Text(column, "Text", "", UIStyle.BodySize + 2, UIStyle.TextSoft).Place(Anchor.Top, new Vector2(0, 196), new Vector2(600, 100))
             .Localize(ad.PitchKey);
         pitch.Bold = true;
         pitch.AutoSize = true;
