@@ -65,7 +65,8 @@ public sealed class UISponsorCard : UIBase, ISponsorCard
         }
         if (glow != null) glow.Color = ad.Glow.WithAlpha(0.22f);
         closeBtn?.GameObject.SetActive(showing.Skippable);
-        timer?.SetActive(true);
+        // The close button takes the timer's corner; the bar along the bottom still shows the time.
+        timer?.SetActive(!showing.Skippable);
         rewardText?.GameObject.SetActive(showing.Rewarded);
         refresh();
         Show();
