@@ -68,6 +68,9 @@ public sealed class ApplovinManager : Component, IAdListener
     /// <summary>Engine time the game was last muted for an advertisement, seconds.</summary>
     public float MuteTime { get; private set; } = float.NegativeInfinity;
 
+    /// <summary>An advertisement is up (the game is muted for it): the match's controls should wait.</summary>
+    public bool IsShowingAd => ListenerVolume == 0f;
+
     /// <summary>A rewarded video has been shown and its dismiss has not been handed on yet.</summary>
     public bool RewardedShowing { get; private set; }
 

@@ -90,6 +90,7 @@ public sealed class UIAdsLoading : UIBase
         }
         waitTime += dt;
         checkPeriod += dt;
+        if (AutoplayChoices.AdsLoading(this)) return;
         if (checkPeriod < CheckInterval) return;
         checkPeriod = 0f;
         var ads = Core.Ads;

@@ -60,15 +60,19 @@ public class AdScreensTests
         Assert.Equal("available rewarded " + Placement + (switches == AdTestSwitches.None ? " success" : " not_available"), stage.Reports.Events[0]);
     }
 
-    [Fact]
-    public void Closing_the_pop_up_abandons_the_request_and_runs_neither_callback()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a run that plays itself gives up after a while, as a player would
+    public void Closing_the_pop_up_abandons_the_request_and_runs_neither_callback(bool autoplay)
     {
         using var stage = new AdsStage(AdTestSwitches.NotReady);
+        Core.Autoplay = autoplay;
         var popup = BuildPopup(stage);
         popup.ShowAds(AdsPlacement.rewarded, Placement, stage.Success, stage.Dismiss);
         stage.Host.RunFrame();
 
-        Click(stage, popup.closeBtn!);
+        if (autoplay) stage.Host.RunSeconds(AutoplayChoices.AdsLoadingPatience + 0.1);
+        else Click(stage, popup.closeBtn!);
         Assert.False(popup.Active);
         Assert.Equal("started rewarded " + Placement + " canceled", stage.Reports.Events[^1]);
 
