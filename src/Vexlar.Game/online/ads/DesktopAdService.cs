@@ -128,6 +128,7 @@ public sealed class DesktopAdService(MainLoopQueue mainLoop) : IAdMediationServi
     {
         mainLoop.Post(() =>
         {
+            if (card is Component { IsDestroyed: true }) card = null;
             card ??= CardFactory();
             if (card == null || card.Showing)
             {
