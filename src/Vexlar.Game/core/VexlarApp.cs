@@ -69,6 +69,8 @@ public sealed class VexlarApp : IDisposable
 
     public void Dispose()
     {
+        // Closing the game keeps what the last moments changed: the wait before a save is cut short.
+        Core.SavePendingOnExit();
         Runtime.Shutdown();
         embeddedBackend?.Dispose();
         StaticState.ResetAll();
