@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Developer option: every hero on one stage, idling, standing and running, and hides the game's UI.</summary>
     public bool HeroGallery { get; init; }
 
+    /// <summary>Developer option: renders every weapon's and hero's icon from its model into this folder, then quits.</summary>
+    public string? RenderIconsDirectory { get; init; }
+
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
 }
@@ -100,6 +103,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--seed":
                 case "--start-match":
+                case "--render-icons":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -129,6 +133,9 @@ public static class CommandLine
                 return null;
             case "--screenshot":
                 o = o with { ScreenshotPath = value };
+                return null;
+            case "--render-icons":
+                o = o with { RenderIconsDirectory = value };
                 return null;
             case "--run-seconds":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)

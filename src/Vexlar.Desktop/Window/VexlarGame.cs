@@ -39,6 +39,7 @@ internal sealed class VexlarGame : Game
     private UIDemo? demo;
     private SceneRenderer? scene;
     private FrameStats? frameStats;
+    private IconStudio? studio;
     private Point windowedSize = new(StartWidth, StartHeight);
     private bool resizing;
     private bool finishing;
@@ -114,6 +115,7 @@ internal sealed class VexlarGame : Game
         if (options.WeaponGallery) WeaponGallery.Build(app.Runtime);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
         if (options.HeroGallery) HeroGallery.Build(app.Runtime);
+        if (options.RenderIconsDirectory != null) studio = IconStudio.Build(app.Runtime);
         if (options.FrameStats) frameStats = new FrameStats();
         app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
         if (options.UiDemo) demo = new UIDemo();
@@ -165,6 +167,13 @@ internal sealed class VexlarGame : Game
     {
         if (app == null || renderer == null) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (studio is { Ready: true } && scene != null && !finishing)
+        {
+            // The shots are taken once, before this frame's own drawing; then the run ends.
+            int written = studio.RenderAll(GraphicsDevice, scene, options.RenderIconsDirectory!, Console.Out);
+            if (written == 0) ExitCode = 1;
+            finishing = true;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         frameStats?.SceneStarted();
         bool drewScene = scene != null && scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);

@@ -1,0 +1,54 @@
+namespace Vexlar;
+
+/// <summary>
+/// Every image the data and the screens name is a PNG under content/Textures that reads. At
+/// start-up a file's header is enough (the window decodes the image when a screen first shows
+/// it); the full check reads every file to its last pixel.
+/// </summary>
+public sealed class IconFilesRule : IContentRule
+{
+    public int Order => 3;
+
+    public void Check(ContentCheckContext context)
+    {
+        var references = IconReferences.Collect(context.ContentRoot);
+        int found = 0;
+        foreach (var reference in references)
+        {
+            if (context.ModelIconsPending && reference.Source != IconSource.Drawn) continue;
+            if (Problem(context.ContentRoot, reference, context.Depth) is { } problem) context.Problems.Add(problem);
+            else found++;
+        }
+        context.Summary.Add($"{found} icons");
+    }
+
+    /// <summary>What is wrong with the image behind one name, or null when it is sound.</summary>
+    public static string? Problem(string contentRoot, IconReference reference, ContentCheckDepth depth)
+    {
+        string where = reference.Path.Length == 0 ? reference.File : $"{reference.File}: {reference.Path}";
+        if (reference.Name.Length == 0) return $"{where}: names no image";
+        if (!IconReferences.IsPlainName(reference.Name))
+            return $"{where}: '{reference.Name}' is not a plain image name (letters, digits, '_' and '-')";
+
+        var relative = IconReferences.FileOf(reference.Name);
+        var file = Path.Combine(contentRoot, relative);
+        string hint = reference.Source == IconSource.Drawn
+            ? "the icon generator draws it"
+            : "the desktop's --render-icons step renders it";
+        if (!File.Exists(file)) return $"{where}: image '{reference.Name}' not found ({relative}; {hint})";
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{where}: {relative} cannot be read: {e.Message}";
+        }
+        string error;
+        bool sound = depth == ContentCheckDepth.Full
+            ? PngImage.Read(bytes, out error) != null
+            : PngImage.TryReadSize(bytes, out _, out _, out error);
+        return sound ? null : $"{where}: {relative} {error}";
+    }
+}
