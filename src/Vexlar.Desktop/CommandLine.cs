@@ -32,6 +32,9 @@ public sealed record DesktopOptions
     /// <summary>Developer option: every hero on one stage, idling, standing and running, and hides the game's UI.</summary>
     public bool HeroGallery { get; init; }
 
+    /// <summary>Developer option: every icon drawn by the canvas renderer, at the sizes screens use, instead of the game's UI.</summary>
+    public bool IconGallery { get; init; }
+
     /// <summary>Developer option: renders every weapon's and hero's icon from its model into this folder, then quits.</summary>
     public string? RenderIconsDirectory { get; init; }
 
@@ -84,6 +87,7 @@ public static class CommandLine
                 case "--scene-demo":
                 case "--hero-gallery":
                 case "--frame-stats":
+                case "--icon-gallery":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
@@ -95,6 +99,7 @@ public static class CommandLine
                         "--scene-demo" => o with { SceneDemo = true },
                         "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
+                        "--icon-gallery" => o with { IconGallery = true },
                         _ => o with { UiDemo = true },
                     };
                     break;

@@ -180,7 +180,7 @@ internal sealed class IconStudio : Component
         var rotation = ViewRotation;
         var (centre, half) = Extent(s.Root, rotation);
         // Room for the contour and the shadow: the model fills about four fifths of the icon.
-        camera.OrthographicSize = (s.Hero ? heroFrame : MathF.Max(half.X, half.Y)) * 1.2f;
+        camera.OrthographicSize = (s.Hero ? heroFrame : MathF.Max(half.X, half.Y)) * 1.12f;
         camera.Transform.Rotation = rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         camera.Transform.Position = centre - forward * 30f + Vector3.Transform(new Vector3(0, 0.06f * camera.OrthographicSize, 0), rotation);

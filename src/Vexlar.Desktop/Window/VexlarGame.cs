@@ -40,6 +40,7 @@ internal sealed class VexlarGame : Game
     private SceneRenderer? scene;
     private FrameStats? frameStats;
     private IconStudio? studio;
+    private IconGallery? iconGallery;
     private Point windowedSize = new(StartWidth, StartHeight);
     private bool resizing;
     private bool finishing;
@@ -119,6 +120,7 @@ internal sealed class VexlarGame : Game
         if (options.FrameStats) frameStats = new FrameStats();
         app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
         if (options.UiDemo) demo = new UIDemo();
+        if (options.IconGallery) iconGallery = new IconGallery(content);
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, multisampling x{pp.MultiSampleCount}");
     }
@@ -146,6 +148,7 @@ internal sealed class VexlarGame : Game
         before = GC.GetAllocatedBytesForCurrentThread();
         if (options.WeaponGallery && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
+        iconGallery?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
         if ((options.SceneDemo || options.HeroGallery) && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);

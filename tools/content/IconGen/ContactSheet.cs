@@ -9,12 +9,12 @@ namespace Vexlar.IconGen;
 /// </summary>
 internal static class ContactSheet
 {
-    public const int Cell = 112;
-    public const int Columns = 16;
-
-    public static void Write(string contentRoot, string path)
+    /// <summary>Writes the sheet; <paramref name="filter"/>, when given, keeps the names that contain it.</summary>
+    public static void Write(string contentRoot, string path, int Cell = 112, string? filter = null)
     {
-        var names = IconReferences.Collect(contentRoot).Select(r => r.Name).Where(n => n.Length > 0).ToList();
+        int Columns = Cell > 160 ? 8 : 16;
+        var names = IconReferences.Collect(contentRoot).Select(r => r.Name)
+            .Where(n => n.Length > 0 && (filter == null || filter.Split('|').Any(f => n.Contains(f, StringComparison.Ordinal)))).ToList();
         int rows = (names.Count + Columns - 1) / Columns;
         int w = Columns * Cell, h = rows * Cell;
         var sheet = new byte[w * h * 4];
@@ -69,5 +69,6 @@ internal static class ContactSheet
         }
         PngWriter.WriteFile(path, w, h, sheet);
         Console.WriteLine($"{names.Count} icons on {path} ({Columns} a row, in the order the content names them)");
+        for (int k = 0; k < names.Count; k += Columns) Console.WriteLine($"  row {k / Columns + 1}: {string.Join(' ', names.Skip(k).Take(Columns))}");
     }
 }

@@ -21,8 +21,9 @@ internal static class Glyphs
         },
         [UIGlyphs.Regeneration] = i =>
         {
-            i.Add(M.PlusShape(128, 128, 78, 34), P.Green).Shade = 14;
-            i.Detail(S.Star(196, 58, 22, 6, 4) | S.Star(58, 196, 16, 4.5f, 4), P.White);
+            M.Heart(i, 128, 130, 1f, P.Green);
+            i.Add(M.PlusShape(128, 122, 34, 13), P.White).Flat().Outline = 4;
+            i.Detail(S.Star(206, 50, 22, 6, 4) | S.Star(48, 60, 16, 4.5f, 4), P.White);
         },
         [UIGlyphs.QuadDamage] = i =>
         {

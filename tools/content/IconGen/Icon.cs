@@ -128,8 +128,9 @@ internal sealed class Icon
         const float unit = 1f / Supersample; // icon units per sample
         var color = new Vector4[n * n]; // premultiplied
 
+        var shapes = Silhouette ? Fit(Layers.Select(l => l.Shape).ToList()) : Layers.Select(l => l.Shape).ToList();
         var grids = new float[Layers.Count][];
-        for (int l = 0; l < Layers.Count; l++) grids[l] = Sample(Layers[l].Shape, n, unit);
+        for (int l = 0; l < Layers.Count; l++) grids[l] = Sample(shapes[l], n, unit);
 
         if (Silhouette || DropShadow)
         {
@@ -183,6 +184,37 @@ internal sealed class Icon
             }
         }
         return Downsample(color, n);
+    }
+
+    /// <summary>The margin every icon keeps clear around its contour (the shadow takes more below).</summary>
+    public const float Margin = 8;
+
+    /// <summary>
+    /// Shrinks a design about the icon's centre when its contour or shadow would run off the
+    /// image, so every icon keeps the same clear margin whatever its design reaches for.
+    /// </summary>
+    private static List<Shape> Fit(List<Shape> shapes)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        // A coarse look past the image's edges finds how far the contour reaches.
+        for (float y = -96; y <= Size + 96; y += 2)
+            for (float x = -96; x <= Size + 96; x += 2)
+            {
+                var p = new Vector2(x, y);
+                float d = float.MaxValue;
+                foreach (var s in shapes) d = MathF.Min(d, s.D(p));
+                if (d >= SilhouetteOutline) continue;
+                minX = MathF.Min(minX, x);
+                maxX = MathF.Max(maxX, x);
+                minY = MathF.Min(minY, y);
+                maxY = MathF.Max(maxY, y);
+            }
+        if (minX > maxX) return shapes;
+        const float c = Size / 2f;
+        float room(float reach, float limit) => reach <= 0 ? float.MaxValue : limit / reach;
+        float scale = MathF.Min(MathF.Min(room(c - minX, c - Margin), room(maxX - c, c - Margin)),
+                                MathF.Min(room(c - minY, c - Margin), room(maxY - c, c - Margin - 7)));
+        return scale >= 1 ? shapes : shapes.Select(s => s.Scale(scale, c, c)).ToList();
     }
 
     private static float Coverage(float distance, float unit) => Math.Clamp(0.5f - distance / unit, 0, 1);

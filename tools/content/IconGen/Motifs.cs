@@ -200,11 +200,12 @@ internal static class M
         var wood = Rgba.Hex("B8672F");
         if (open)
         {
-            icon.Detail(M.Burst(128, 110, 122, 70, 12), P.Yellow.WithAlpha(0.45f));
-            icon.Add(S.Poly(44, 116, 60, 34, 196, 34, 212, 116).Grow(6), wood.Darker(0.1f));
-            icon.Add(S.Poly(56, 108, 68, 50, 188, 50, 200, 108), Rgba.Hex("5A2E14")).Plain();
-            icon.Add(S.Ellipse(128, 124, 76, 24), P.Gold.Lighter(0.2f)).Shade = 6;
-            icon.Add(S.Circle(92, 116, 16) | S.Circle(124, 110, 18) | S.Circle(158, 116, 16), P.Gold).Shade = 6;
+            // The lid thrown back, and the treasure heaped over the rim in a glow.
+            icon.Add(M.Burst(128, 112, 100, 70, 14), Rgba.Hex("FFF1A8")).Plain().Alpha = 0.9f;
+            icon.Add(S.Poly(50, 104, 70, 30, 186, 30, 206, 104).Grow(6), wood.Darker(0.12f)).Shade = 10;
+            icon.Add(S.Poly(64, 100, 80, 46, 176, 46, 192, 100), Rgba.Hex("4A250F")).Plain();
+            icon.Add(S.Circle(88, 120, 22) | S.Circle(126, 108, 26) | S.Circle(166, 118, 22) | S.Ellipse(128, 128, 82, 18), P.Gold).Shade = 8;
+            icon.Add(S.Star(108, 102, 12, 5, 4) | S.Star(156, 98, 10, 4, 4), P.White).Plain();
         }
         else
         {

@@ -90,7 +90,7 @@ internal static class Perks
         },
         ["perk_icon_electric"] = i =>
         {
-            i.Detail(M.Burst(128, 128, 116, 84, 9), P.Cyan.WithAlpha(0.4f));
+            i.Add(M.Burst(128, 128, 112, 80, 9), P.Blue).Shade = 12;
             M.Bolt(i, 128, 128, 0.88f, P.Cyan);
         },
         ["perk_icon_max_health"] = i =>
@@ -110,7 +110,7 @@ internal static class Perks
         },
         ["perk_icon_punch"] = i =>
         {
-            i.Detail(M.Burst(128, 128, 116, 86, 12), P.Yellow.WithAlpha(0.55f));
+            i.Add(M.Burst(128, 128, 112, 84, 12), P.Orange).Shade = 12;
             M.Fist(i, 128, 136, 0.9f, P.Skin);
         },
         ["perk_icon_orbit_blades"] = i =>
