@@ -15,6 +15,7 @@ public class CommandLineTests
         { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.Arena, 1, 0) } },
         { "--start-match BossFight --check-content", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.BossFight, null, null), CheckContent = true } },
         { "--ui-demo", new DesktopOptions { UiDemo = true } },
+        { "--render-icons content/Textures --icon-gallery", new DesktopOptions { RenderIconsDirectory = "content/Textures", IconGallery = true } },
     };
 
     [Theory]
@@ -33,6 +34,7 @@ public class CommandLineTests
     [InlineData("--headless --frobnicate=3", "vexlar: unknown option '--frobnicate' (see --help)")]
     [InlineData("stray", "vexlar: unexpected argument 'stray' (see --help)")]
     [InlineData("--data-dir", "vexlar: --data-dir needs a value (see --help)")]
+    [InlineData("--render-icons --headless", "vexlar: --render-icons needs a value (see --help)")]
     [InlineData("--seed --headless", "vexlar: --seed needs a value (see --help)")]
     [InlineData("--seed twelve", "vexlar: --seed needs a whole number, got 'twelve' (see --help)")]
     [InlineData("--seed 99999999999", "vexlar: --seed needs a whole number, got '99999999999' (see --help)")]

@@ -196,24 +196,31 @@ internal sealed class Icon
     private static List<Shape> Fit(List<Shape> shapes)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        // A coarse look past the image's edges finds how far the contour reaches.
+        // A coarse look past the image's edges finds how far the design reaches.
         for (float y = -96; y <= Size + 96; y += 2)
             for (float x = -96; x <= Size + 96; x += 2)
             {
                 var p = new Vector2(x, y);
                 float d = float.MaxValue;
                 foreach (var s in shapes) d = MathF.Min(d, s.D(p));
-                if (d >= SilhouetteOutline) continue;
+                if (d >= 0) continue;
                 minX = MathF.Min(minX, x);
                 maxX = MathF.Max(maxX, x);
                 minY = MathF.Min(minY, y);
                 maxY = MathF.Max(maxY, y);
             }
         if (minX > maxX) return shapes;
+        // The true edge may lie up to a step beyond the last sample that saw it.
+        minX -= 2;
+        minY -= 2;
+        maxX += 2;
+        maxY += 2;
         const float c = Size / 2f;
         float room(float reach, float limit) => reach <= 0 ? float.MaxValue : limit / reach;
-        float scale = MathF.Min(MathF.Min(room(c - minX, c - Margin), room(maxX - c, c - Margin)),
-                                MathF.Min(room(c - minY, c - Margin), room(maxY - c, c - Margin - 7)));
+        // The contour keeps its width whatever the scale; the shadow hangs 9 units lower still.
+        const float side = c - Margin - SilhouetteOutline;
+        float scale = MathF.Min(MathF.Min(room(c - minX, side), room(maxX - c, side)),
+                                MathF.Min(room(c - minY, side), room(maxY - c, side - 9)));
         return scale >= 1 ? shapes : shapes.Select(s => s.Scale(scale, c, c)).ToList();
     }
 
