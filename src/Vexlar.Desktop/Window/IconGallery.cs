@@ -5,7 +5,7 @@ namespace Vexlar.Desktop.Window;
 
 /// <summary>
 /// Every icon the content and the screens name, drawn by the canvas renderer as a screen would
-/// (developer option --icon-gallery): a wall of them at 48 px over the lobby's violet, then a
+/// (developer option --icon-gallery): a wall of them at 40 px over the lobby's violet, then a
 /// row of cards as the screens stack them (an item on its quality tile, a perk on its card, a
 /// currency by a number's place) at 96 px, and a few at 32 and 160 px, to judge them
 /// downscaled, over their backgrounds and at the sizes screens use.
@@ -13,6 +13,7 @@ namespace Vexlar.Desktop.Window;
 internal sealed class IconGallery(string contentRoot)
 {
     private readonly List<string> names = IconReferences.Collect(contentRoot).Select(r => r.Name).Where(n => n.Length > 0).ToList();
+    private readonly List<(string Icon, string Bg)> perkCards = PerkCards(contentRoot);
     private UIDrawList list = null!;
 
     public void Fill(UIDrawList drawList, int width, int height)
@@ -20,13 +21,23 @@ internal sealed class IconGallery(string contentRoot)
         list = drawList;
         list.Clear();
         Quad(new Rect(0, 0, width, height), null, Color.Hex("3D2B93"), Color.Hex("170F3D"));
-        const float cell = 52, icon = 48;
+        const float cell = 44, icon = 40;
         int columns = Math.Max(1, (int)((width - 20) / cell));
         for (int i = 0; i < names.Count; i++)
             Quad(new Rect(10 + i % columns * cell, 10 + i / columns * cell, icon, icon), names[i]);
 
         float y = 20 + ((names.Count + columns - 1) / columns) * cell;
         float x = 10;
+        // The perks on their own cards, at the size of the perk choice.
+        foreach (var (perk, bg) in perkCards)
+        {
+            if (x + 64 > width) { x = 10; y += 70; }
+            Quad(new Rect(x, y, 64, 64), bg);
+            Quad(new Rect(x + 6, y + 6, 52, 52), perk);
+            x += 68;
+        }
+        x = 10;
+        y += 76;
         void card(string background, string foreground, float size)
         {
             Quad(new Rect(x, y, size, size), background);
@@ -52,6 +63,13 @@ internal sealed class IconGallery(string contentRoot)
             Quad(new Rect(x, y, 160, 160), n);
             x += 166;
         }
+    }
+
+    private static List<(string, string)> PerkCards(string contentRoot)
+    {
+        var file = new Resources(contentRoot).Resolve(ContentCheck.PerksDataFile);
+        var perks = file == null ? null : ConfigReader.Read<PerksData>(File.ReadAllText(file), (_, _) => { });
+        return perks?.Perks.Select(p => (p.icon ?? "", p.bg ?? "")).ToList() ?? new();
     }
 
     private void Quad(Rect r, string? texture, Color? top = null, Color? bottom = null)

@@ -38,6 +38,8 @@ public static class UIGlyphs
     public const string Lock = "ui_lock";
     public const string Check = "ui_check";
     public const string Star = "ui_star";
+    public const string StarEmpty = "ui_star_empty";
+    public const string Online = "ui_online";
     public const string Trophy = "ui_trophy";
     public const string Crown = "ui_crown";
     public const string Gift = "ui_gift";
@@ -47,6 +49,14 @@ public static class UIGlyphs
     public const string Leaderboard = "ui_leaderboard";
     public const string Shop = "ui_shop";
     public const string Miner = "ui_miner";
+
+    // The case opening's chests, by the key that opens them, and the miner's cart as it fills.
+    public const string ChestSilverClosed = "ui_chest_silver_closed";
+    public const string ChestSilverOpened = "ui_chest_silver_opened";
+    public const string ChestGoldClosed = "ui_chest_gold_closed";
+    public const string ChestGoldOpened = "ui_chest_gold_opened";
+    public const string MinerCartEmpty = "ui_miner_cart_empty";
+    public const string MinerCartFull = "ui_miner_cart_full";
 
     /// <summary>Every glyph as (member, image name), in the order above.</summary>
     public static readonly IReadOnlyList<(string Member, string Name)> All = typeof(UIGlyphs)

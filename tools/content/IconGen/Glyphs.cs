@@ -57,6 +57,14 @@ internal static class Glyphs
         },
         [UIGlyphs.Check] = i => i.Add(S.Path(22, 52, 134, 104, 186, 206, 72), P.Green).Shade = 10,
         [UIGlyphs.Star] = i => i.Add(S.Star(128, 136, 112, 50, 5).Grow(6), P.Yellow).Shade = 22,
+        [UIGlyphs.StarEmpty] = i => i.Add(S.Star(128, 136, 112, 50, 5).Grow(6), P.Grey.Darker(0.25f)).Shade = 22,
+        [UIGlyphs.Online] = i => i.Add(S.Circle(128, 128, 70), P.Green).Shade = 14,
+        [UIGlyphs.ChestSilverClosed] = i => M.Chest(i, false, P.Silver, Rgba.Hex("5E7FA8")),
+        [UIGlyphs.ChestSilverOpened] = i => M.Chest(i, true, P.Silver, Rgba.Hex("5E7FA8")),
+        [UIGlyphs.ChestGoldClosed] = i => M.Chest(i, false, P.Gold, Rgba.Hex("9A3FB0")),
+        [UIGlyphs.ChestGoldOpened] = i => M.Chest(i, true, P.Gold, Rgba.Hex("9A3FB0")),
+        [UIGlyphs.MinerCartEmpty] = i => Cart(i, full: false),
+        [UIGlyphs.MinerCartFull] = i => Cart(i, full: true),
         [UIGlyphs.Trophy] = i =>
         {
             i.Add(S.Arc(64, 96, 34, 180, 360, 10) | S.Arc(192, 96, 34, 0, 180, 10), P.Gold.Darker(0.1f));
@@ -100,4 +108,18 @@ internal static class Glyphs
             i.Add(S.Ngon(190, 200, 32, 6), P.Pink).Shade = 8;
         },
     };
+
+    /// <summary>The miner's cart, bare or heaped with crystals.</summary>
+    private static void Cart(Icon i, bool full)
+    {
+        if (full)
+        {
+            i.Add(S.Ngon(92, 96, 34, 6) | S.Ngon(164, 100, 30, 6), P.Pink).Shade = 10;
+            i.Add(S.Ngon(128, 80, 40, 6, 30), P.Pink.Lighter(0.15f)).Shade = 10;
+        }
+        i.Add(S.Poly(34, 112, 222, 112, 196, 200, 60, 200).Grow(8), P.Grey).Shade = 20;
+        i.Add(S.Line(40, 132, 216, 132, 7), P.Grey.Darker(0.3f)).Flat();
+        i.Add(S.Circle(84, 208, 24) | S.Circle(172, 208, 24), P.Dark).Shade = 6;
+        i.Detail(S.Circle(84, 208, 8) | S.Circle(172, 208, 8), P.Grey);
+    }
 }

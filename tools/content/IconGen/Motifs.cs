@@ -195,9 +195,10 @@ internal static class M
     }
 
     /// <summary>A treasure chest, shut or with its lid thrown back.</summary>
-    public static void Chest(Icon icon, bool open)
+    public static void Chest(Icon icon, bool open, Rgba? trim = null, Rgba? body = null)
     {
-        var wood = Rgba.Hex("B8672F");
+        var wood = body ?? Rgba.Hex("B8672F");
+        var gold = trim ?? P.Gold;
         if (open)
         {
             // The lid thrown back, and the treasure heaped over the rim in a glow.
@@ -212,9 +213,9 @@ internal static class M
             icon.Add(S.Box(128, 100, 184, 84, 30) & S.Box(128, 104, 200, 80), wood.Lighter(0.08f)).Shade = 14;
         }
         icon.Add(S.Box(128, 170, 184, 92, 12), wood).Shade = 20;
-        icon.Add(S.Box(64, 150, 22, 132, 4) | S.Box(192, 150, 22, 132, 4), P.Gold).Shade = 6;
-        if (!open) icon.Add(S.Box(64, 100, 22, 84, 4) | S.Box(192, 100, 22, 84, 4), P.Gold).Shade = 6;
-        icon.Add(S.Box(128, 140, 40, 48, 10), P.Gold).Shade = 8;
+        icon.Add(S.Box(64, 150, 22, 132, 4) | S.Box(192, 150, 22, 132, 4), gold).Shade = 6;
+        if (!open) icon.Add(S.Box(64, 100, 22, 84, 4) | S.Box(192, 100, 22, 84, 4), gold).Shade = 6;
+        icon.Add(S.Box(128, 140, 40, 48, 10), gold).Shade = 8;
         icon.Detail(S.Circle(128, 134, 6) | S.Box(128, 146, 6, 16), Icon.Ink);
     }
 

@@ -115,12 +115,17 @@ internal static class Perks
         },
         ["perk_icon_orbit_blades"] = i =>
         {
-            i.Detail(S.Circle(128, 128, 78).Shell(8), P.Cyan.WithAlpha(0.8f));
+            i.Detail(S.Circle(128, 128, 78).Shell(6), P.Cyan.WithAlpha(0.8f));
             i.Add(S.Circle(128, 128, 26), P.Blue);
             foreach (var deg in new[] { 0f, 120f, 240f })
             {
-                var c = S.At(128, 128, 78, deg);
-                i.Add(S.Poly(c.X, c.Y - 34, c.X + 26, c.Y + 18, c.X - 26, c.Y + 18).Grow(4).Turn(deg + 30, c.X, c.Y), P.Steel).Shade = 8;
+                // A curved blade riding the orbit, drawn at the top and turned round to its place.
+                // Sharp at its leading end: the band narrows to a point a little further round.
+                var inner = S.At(128, 128, 64, 16);
+                var outer = S.At(128, 128, 92, 16);
+                var point = S.At(128, 128, 80, 46);
+                var blade = S.Arc(128, 128, 78, -34, 14, 13) | S.Poly(inner.X, inner.Y, outer.X, outer.Y, point.X, point.Y);
+                i.Add(blade.Turn(deg, 128, 128), P.Steel).Shade = 8;
             }
         },
         ["perk_icon_explosion"] = i =>
