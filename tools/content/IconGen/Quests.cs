@@ -7,8 +7,9 @@ internal static class Quests
     {
         ["quest_icon_make_n_throws"] = i =>
         {
-            i.Add(S.Arc(128, 150, 92, -80, 40, 9), P.White.WithAlpha(0.9f)).Flat();
-            M.Axe(i, 170, 104, 0.68f, 40);
+            // An axe in flight with streaks behind it.
+            i.Add(S.Line(34, 196, 96, 152, 10) | S.Line(30, 140, 78, 106, 10) | S.Line(84, 232, 132, 198, 10), P.White).Flat();
+            M.Axe(i, 158, 112, 0.8f, 50);
         },
         ["quest_icon_make_n_hits"] = i =>
         {
@@ -46,10 +47,12 @@ internal static class Quests
         },
         ["quest_icon_run_n_meters"] = i =>
         {
-            var foot = S.Ellipse(0, 0, 26, 44) | S.Circle(0, -54, 0.1f);
-            i.Add(S.Ellipse(92, 164, 26, 42, -14) | S.Ellipse(102, 110, 16, 14), P.Orange).Shade = 8;
-            i.Add(S.Ellipse(164, 110, 26, 42, 14) | S.Ellipse(154, 56, 16, 14), P.Orange).Shade = 8;
-            _ = foot;
+            // A dotted route from a start mark to a flag.
+            foreach (var (x, y) in new[] { (84f, 206f), (120f, 190f), (140f, 160f), (136f, 126f), (152f, 96f) })
+                i.Add(S.Circle(x, y, 13), P.White).Flat().Outline = 4;
+            i.Add(S.Circle(46, 214, 24), P.Green).Shade = 8;
+            i.Add(S.Line(186, 30, 186, 150, 8), P.Wood).Gloss = 3;
+            i.Add(S.Poly(192, 30, 244, 54, 192, 80).Grow(4), P.Red).Shade = 8;
         },
         ["quest_icon_kill_with_n_different_weapons"] = i =>
         {
