@@ -126,6 +126,8 @@ public static class CommandLine
                     return Fail($"unknown option '{name}'");
             }
         }
+        // The models are drawn by the graphics card: there is none without a window.
+        if (o.RenderIconsDirectory != null && o.Headless) return Fail("--render-icons needs a window (run it under Xvfb, without --headless)");
         return new CommandLineResult(o, false, null);
     }
 

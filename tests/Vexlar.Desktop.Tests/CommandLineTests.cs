@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("stray", "vexlar: unexpected argument 'stray' (see --help)")]
     [InlineData("--data-dir", "vexlar: --data-dir needs a value (see --help)")]
     [InlineData("--render-icons --headless", "vexlar: --render-icons needs a value (see --help)")]
+    [InlineData("--render-icons out --headless", "vexlar: --render-icons needs a window (run it under Xvfb, without --headless) (see --help)")]
     [InlineData("--seed --headless", "vexlar: --seed needs a value (see --help)")]
     [InlineData("--seed twelve", "vexlar: --seed needs a whole number, got 'twelve' (see --help)")]
     [InlineData("--seed 99999999999", "vexlar: --seed needs a whole number, got '99999999999' (see --help)")]

@@ -21,6 +21,9 @@ internal sealed class IconStudio : Component
     /// <summary>Where the studio stands: far from every scene the game loads.</summary>
     public static readonly Vector3 Origin = new(3000, 0, 3000);
 
+    /// <summary>Seconds of start-up after which a studio still waiting for the game's pools gives up.</summary>
+    public const double GiveUpSeconds = 30;
+
     /// <summary>Frames the poses are given to settle before the shots (the hero's lobby stand blends in).</summary>
     private const int SettleFrames = 4;
 

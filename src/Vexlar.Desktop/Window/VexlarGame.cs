@@ -162,6 +162,13 @@ internal sealed class VexlarGame : Game
             if (fatal.ExitCode == Core.UnusableRequestExitCode) finishing = true;
         }
 
+        if (studio is { Ready: false } && !finishing && (app.ContentProblems.Count > 0 || app.Runtime.Time.RealtimeSinceStartup > IconStudio.GiveUpSeconds))
+        {
+            // Broken data (already listed in the log) or a start-up that never made the models' pools.
+            stderr.WriteLine("vexlar: no icons rendered: " + (app.ContentProblems.Count > 0 ? "the game's data has problems (see the log)" : "the models were never ready"));
+            ExitCode = 1;
+            finishing = true;
+        }
         bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
         if (timeUp || app.QuitRequested || stop.Requested) finishing = true;
     }

@@ -58,12 +58,24 @@ public class IconFilesRuleTests
     }
 
     [Fact]
+    public void An_image_nothing_names_is_a_warning_of_the_full_check()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "Textures"));
+        foreach (var name in new[] { "icon_x", "old_icon" }) File.WriteAllBytes(Path.Combine(dir.Path, "Textures", name + ".png"), Sound());
+        var named = new[] { new IconReference("icon_x", "Data/PerksData.json", "Perks[3].icon", IconSource.Drawn) };
+
+        Assert.Equal(["Textures/old_icon.png: nothing names this image"], IconFilesRule.Unnamed(dir.Path, named));
+    }
+
+    [Fact]
     public void Every_shipped_icon_reads_to_its_last_pixel()
     {
         var context = new ContentCheckContext(TestPaths.ContentRoot, new HashSet<string>(), ContentCheckDepth.Full);
         new IconFilesRule().Check(context);
 
         Assert.Empty(context.Problems);
+        Assert.Empty(context.Warnings);
         Assert.Equal($"{IconReferences.Collect(TestPaths.ContentRoot).Count} icons", Assert.Single(context.Summary));
     }
 

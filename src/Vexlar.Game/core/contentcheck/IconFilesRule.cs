@@ -19,7 +19,21 @@ public sealed class IconFilesRule : IContentRule
             if (Problem(context.ContentRoot, reference, context.Depth) is { } problem) context.Problems.Add(problem);
             else found++;
         }
+        if (context.Depth == ContentCheckDepth.Full) context.Warnings.AddRange(Unnamed(context.ContentRoot, references));
         context.Summary.Add($"{found} icons");
+    }
+
+    /// <summary>The PNGs of the textures folder that nothing names any more: left over from content since changed.</summary>
+    public static IEnumerable<string> Unnamed(string contentRoot, IEnumerable<IconReference> references)
+    {
+        var folder = Path.Combine(contentRoot, IconReferences.TexturesFolder);
+        if (!Directory.Exists(folder)) return [];
+        var named = references.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
+        return Directory.EnumerateFiles(folder, "*.png")
+            .Select(Path.GetFileNameWithoutExtension)
+            .Where(name => !named.Contains(name!))
+            .Order(StringComparer.Ordinal)
+            .Select(name => $"{IconReferences.FileOf(name!)}: nothing names this image");
     }
 
     /// <summary>What is wrong with the image behind one name, or null when it is sound.</summary>
