@@ -43,6 +43,13 @@ public static class UIGlyphs
     public const string Trophy = "ui_trophy";
     public const string Crown = "ui_crown";
     public const string Gift = "ui_gift";
+    public const string Exp = "ui_exp";
+    public const string Vip = "ui_vip";
+
+    // Rewards that name no picture of their own.
+    public const string RandomWeapon = "ui_random_weapon";
+    public const string RandomHero = "ui_random_hero";
+    public const string NoAds = "ui_no_ads";
 
     // The lobby's doors to its screens.
     public const string Quests = "ui_quests";

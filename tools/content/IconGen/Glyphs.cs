@@ -75,6 +75,33 @@ internal static class Glyphs
         },
         [UIGlyphs.Crown] = i => M.Crown(i, 128, 128, 1f, P.Gold),
         [UIGlyphs.Gift] = i => M.Gift(i, 128, 132, 1f, P.Red, P.Yellow),
+        [UIGlyphs.Exp] = i =>
+        {
+            i.Add(S.Star(128, 136, 114, 70, 8), P.Cyan).Shade = 16;
+            i.Add(M.Text("XP", 128, 136, 70, 11), P.White).Flat().Outline = 5;
+        },
+        [UIGlyphs.Vip] = i =>
+        {
+            M.Crown(i, 128, 70, 0.55f, P.Gold);
+            i.Add(S.Box(128, 168, 212, 92, 30), P.Purple).Shade = 14;
+            i.Add(M.Text("VIP", 128, 168, 58, 10), P.Gold.Lighter(0.3f)).Flat().Outline = 4;
+        },
+        [UIGlyphs.RandomWeapon] = i =>
+        {
+            M.Axe(i, 112, 132, 0.92f, 30, P.Grey);
+            M.Badge(i, 190, 186, 44, P.Purple, M.Text("?", 190, 188, 46, 7));
+        },
+        [UIGlyphs.RandomHero] = i =>
+        {
+            M.Fighter(i, 116, 124, 0.95f, P.Grey);
+            M.Badge(i, 190, 186, 44, P.Purple, M.Text("?", 190, 188, 46, 7));
+        },
+        [UIGlyphs.NoAds] = i =>
+        {
+            i.Add(S.Box(128, 134, 200, 146, 28), P.Orange).Shade = 18;
+            i.Add(S.Poly(106, 96, 166, 134, 106, 172).Grow(8), P.White).Flat();
+            i.Add(S.Circle(128, 130, 104).Shell(22) | S.Line(56, 58, 200, 202, 11), P.Red).Shade = 8;
+        },
         [UIGlyphs.Quests] = i =>
         {
             i.Add(S.Box(128, 136, 164, 196, 18), P.Bone).Shade = 16;

@@ -251,12 +251,12 @@ internal static class M
     public static Shape Text(string text, float x, float y, float height, float weight)
     {
         float w = height * 0.58f, gap = height * 0.2f;
-        float total = text.Sum(ch => ch == '1' || ch == '!' ? w * 0.45f : w) + gap * (text.Length - 1);
+        float total = text.Sum(ch => Narrow(ch) ? w * 0.45f : w) + gap * (text.Length - 1);
         float left = x - total / 2;
         Shape? all = null;
         foreach (char ch in text)
         {
-            float cw = ch == '1' || ch == '!' ? w * 0.45f : w;
+            float cw = Narrow(ch) ? w * 0.45f : w;
             var strokes = Glyph(ch);
             foreach (var stroke in strokes)
             {
@@ -274,6 +274,8 @@ internal static class M
         return all!;
     }
 
+    private static bool Narrow(char ch) => ch is '1' or '!' or 'I';
+
     private static float[][] Glyph(char ch) => ch switch
     {
         'x' => [[0.1f, 0.35f, 0.9f, 1f], [0.9f, 0.35f, 0.1f, 1f]],
@@ -283,6 +285,11 @@ internal static class M
         '3' => [[0.05f, 0.1f, 0.4f, 0f, 0.85f, 0.05f, 0.9f, 0.3f, 0.45f, 0.47f, 0.95f, 0.65f, 0.9f, 0.92f, 0.45f, 1f, 0.05f, 0.9f]],
         '4' => [[0.7f, 1f, 0.7f, 0f, 0f, 0.7f, 1f, 0.7f]],
         '!' => [[0.5f, 0f, 0.5f, 0.65f], [0.5f, 0.97f]],
+        'X' => [[0.05f, 0f, 0.95f, 1f], [0.95f, 0f, 0.05f, 1f]],
+        'V' => [[0f, 0f, 0.5f, 1f, 1f, 0f]],
+        'I' => [[0.5f, 0f, 0.5f, 1f]],
+        'P' => [[0.1f, 1f, 0.1f, 0f, 0.65f, 0f, 0.92f, 0.15f, 0.92f, 0.4f, 0.65f, 0.55f, 0.1f, 0.55f]],
+        '?' => [[0.08f, 0.22f, 0.3f, 0f, 0.72f, 0f, 0.92f, 0.2f, 0.9f, 0.4f, 0.5f, 0.6f, 0.5f, 0.7f], [0.5f, 0.97f]],
         _ => throw new ArgumentException($"no glyph for '{ch}'"),
     };
 }
