@@ -9,14 +9,14 @@ namespace Vexlar.IconGen;
 /// </summary>
 internal static class ContactSheet
 {
-    /// <summary>Writes the sheet; <paramref name="filter"/>, when given, keeps the names that contain it.</summary>
-    public static void Write(string contentRoot, string path, int Cell = 112, string? filter = null)
+    /// <summary>Writes the sheet; <paramref name="filter"/>, when given, keeps the names that contain any of its '|'-separated parts.</summary>
+    public static void Write(string contentRoot, string path, int cell = 112, string? filter = null)
     {
-        int Columns = Cell > 160 ? 8 : 16;
+        int columns = cell > 160 ? 8 : 16;
         var names = IconReferences.Collect(contentRoot).Select(r => r.Name)
             .Where(n => n.Length > 0 && (filter == null || filter.Split('|').Any(f => n.Contains(f, StringComparison.Ordinal)))).ToList();
-        int rows = (names.Count + Columns - 1) / Columns;
-        int w = Columns * Cell, h = rows * Cell;
+        int rows = (names.Count + columns - 1) / columns;
+        int w = columns * cell, h = rows * cell;
         var sheet = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -31,11 +31,11 @@ internal static class ContactSheet
             }
         for (int k = 0; k < names.Count; k++)
         {
-            int cx = k % Columns * Cell, cy = k / Columns * Cell;
+            int cx = k % columns * cell, cy = k / columns * cell;
             var file = Path.Combine(contentRoot, IconReferences.FileOf(names[k]));
             var image = File.Exists(file) ? PngImage.Read(File.ReadAllBytes(file), out _) : null;
-            for (int y = 4; y < Cell - 4; y++)
-                for (int x = 4; x < Cell - 4; x++)
+            for (int y = 4; y < cell - 4; y++)
+                for (int x = 4; x < cell - 4; x++)
                 {
                     int o = ((cy + y) * w + cx + x) * 4;
                     if (image == null)
@@ -46,8 +46,8 @@ internal static class ContactSheet
                         continue;
                     }
                     // A box filter over the image's pixels that fall in this sheet pixel.
-                    float sx0 = (x - 4f) / (Cell - 8) * image.Width, sx1 = (x - 3f) / (Cell - 8) * image.Width;
-                    float sy0 = (y - 4f) / (Cell - 8) * image.Height, sy1 = (y - 3f) / (Cell - 8) * image.Height;
+                    float sx0 = (x - 4f) / (cell - 8) * image.Width, sx1 = (x - 3f) / (cell - 8) * image.Width;
+                    float sy0 = (y - 4f) / (cell - 8) * image.Height, sy1 = (y - 3f) / (cell - 8) * image.Height;
                     float r = 0, g = 0, b = 0, a = 0;
                     int count = 0;
                     for (int iy = (int)sy0; iy < Math.Max((int)sy0 + 1, (int)sy1); iy++)
@@ -68,7 +68,7 @@ internal static class ContactSheet
                 }
         }
         PngWriter.WriteFile(path, w, h, sheet);
-        Console.WriteLine($"{names.Count} icons on {path} ({Columns} a row, in the order the content names them)");
-        for (int k = 0; k < names.Count; k += Columns) Console.WriteLine($"  row {k / Columns + 1}: {string.Join(' ', names.Skip(k).Take(Columns))}");
+        Console.WriteLine($"{names.Count} icons on {path} ({columns} a row, in the order the content names them)");
+        for (int k = 0; k < names.Count; k += columns) Console.WriteLine($"  row {k / columns + 1}: {string.Join(' ', names.Skip(k).Take(columns))}");
     }
 }

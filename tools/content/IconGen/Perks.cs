@@ -115,16 +115,16 @@ internal static class Perks
         },
         ["perk_icon_orbit_blades"] = i =>
         {
-            i.Detail(S.Circle(128, 128, 78).Shell(6), P.Cyan.WithAlpha(0.8f));
+            i.Add(S.Circle(128, 128, 78).Shell(9), P.Cyan).Plain();
             i.Add(S.Circle(128, 128, 26), P.Blue);
             foreach (var deg in new[] { 0f, 120f, 240f })
             {
                 // A curved blade riding the orbit, drawn at the top and turned round to its place.
                 // Sharp at its leading end: the band narrows to a point a little further round.
-                var inner = S.At(128, 128, 64, 16);
-                var outer = S.At(128, 128, 92, 16);
-                var point = S.At(128, 128, 80, 46);
-                var blade = S.Arc(128, 128, 78, -34, 14, 13) | S.Poly(inner.X, inner.Y, outer.X, outer.Y, point.X, point.Y);
+                var inner = S.At(128, 128, 64, 2);
+                var outer = S.At(128, 128, 92, 2);
+                var point = S.At(128, 128, 80, 32);
+                var blade = S.Arc(128, 128, 78, -18, 0, 14) | S.Poly(inner.X, inner.Y, outer.X, outer.Y, point.X, point.Y);
                 i.Add(blade.Turn(deg, 128, 128), P.Steel).Shade = 8;
             }
         },
