@@ -50,19 +50,27 @@ public sealed class IconFilesRule : IContentRule
             ? "the icon generator draws it"
             : "the desktop's --render-icons step renders it";
         if (!File.Exists(file)) return $"{where}: image '{reference.Name}' not found ({relative}; {hint})";
-        byte[] bytes;
+        string error;
+        bool sound;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            if (depth == ContentCheckDepth.Full)
+            {
+                sound = PngImage.Read(File.ReadAllBytes(file), out error) != null;
+            }
+            else
+            {
+                // The signature and the header chunk are all the start-up reads.
+                using var stream = File.OpenRead(file);
+                var head = new byte[PngImage.HeaderLength];
+                int got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+                sound = PngImage.TryReadSize(head.AsSpan(0, got), out _, out _, out error);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{where}: {relative} cannot be read: {e.Message}";
         }
-        string error;
-        bool sound = depth == ContentCheckDepth.Full
-            ? PngImage.Read(bytes, out error) != null
-            : PngImage.TryReadSize(bytes, out _, out _, out error);
         return sound ? null : $"{where}: {relative} {error}";
     }
 }

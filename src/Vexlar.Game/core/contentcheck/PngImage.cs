@@ -13,6 +13,9 @@ public sealed class PngImage
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
+    /// <summary>Bytes from the start of a file to the end of its header chunk: all <see cref="TryReadSize"/> needs.</summary>
+    public const int HeaderLength = 8 + 12 + 13;
+
     private PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
