@@ -37,6 +37,11 @@ public sealed record DesktopOptions
 
     /// <summary>Ways the desktop's ad service misbehaves on purpose.</summary>
     public AdTestSwitches AdSwitches { get; init; }
+    /// <summary>Developer option: every icon drawn by the canvas renderer, at the sizes screens use, instead of the game's UI.</summary>
+    public bool IconGallery { get; init; }
+
+    /// <summary>Developer option: renders every weapon's and hero's icon from its model into this folder, then quits.</summary>
+    public string? RenderIconsDirectory { get; init; }
 
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
@@ -91,6 +96,7 @@ public static class CommandLine
                 case "--hero-gallery":
                 case "--frame-stats":
                 case "--show-ad":
+                case "--icon-gallery":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
@@ -103,6 +109,7 @@ public static class CommandLine
                         "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
                         "--show-ad" => o with { ShowAd = true },
+                        "--icon-gallery" => o with { IconGallery = true },
                         _ => o with { UiDemo = true },
                     };
                     break;
@@ -113,6 +120,7 @@ public static class CommandLine
                 case "--start-match":
                 case "--open-screen":
                 case "--ad-test":
+                case "--render-icons":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -130,6 +138,8 @@ public static class CommandLine
                     return Fail($"unknown option '{name}'");
             }
         }
+        // The models are drawn by the graphics card: there is none without a window.
+        if (o.RenderIconsDirectory != null && o.Headless) return Fail("--render-icons needs a window (run it under Xvfb, without --headless)");
         return new CommandLineResult(o, false, null);
     }
 
@@ -142,6 +152,9 @@ public static class CommandLine
                 return null;
             case "--screenshot":
                 o = o with { ScreenshotPath = value };
+                return null;
+            case "--render-icons":
+                o = o with { RenderIconsDirectory = value };
                 return null;
             case "--run-seconds":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
