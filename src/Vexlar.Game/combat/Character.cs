@@ -392,6 +392,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
                 _ => QuestType.q_get_n_butchers,
             }, 1);
         }
+        CombatEffects.SpawnStreak(Transform.Position);
         onKillStreak?.Invoke(this, effect);
     }
 
