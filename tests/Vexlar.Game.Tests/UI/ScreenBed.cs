@@ -26,6 +26,7 @@ public sealed class ScreenCollection
 /// bed.Key(Key.Escape); bed.Seconds(0.2);                 // keys and time (frames of 1/60 s)
 /// bed.Text("MoneyButtons/Soft/Amount"); bed.Drawn("500"); // a text's content; drawn and visible
 /// bed.Screen&lt;UIBank&gt;().Active; bed.Opacity("Bank");   // screens and their effective opacity
+/// new ScreenBed(also: StandIn.Build&lt;UIOpenCase&gt;("OpenCase")); // every screen plus a stand-in
 /// </code>
 /// <para>
 /// Everything runs on <see cref="Core"/>'s real statics (the root, the texts, the local settings,
@@ -41,8 +42,9 @@ public sealed class ScreenBed : IDisposable
     /// <param name="mode">The mode of the current match, as the screens read it (<see cref="GameCore.TargetGameMode"/>).</param>
     /// <param name="firstLaunch">Whether this run is the very first launch on the device.</param>
     /// <param name="language">The device's language.</param>
+    /// <param name="also">Further screens built after the others, on the UI root's canvas (stand-ins for screens still to come).</param>
     public ScreenBed(Action<Component>? build = null, PlayerData? player = null, GameMode mode = GameMode.IO,
-        bool firstLaunch = false, string language = "English")
+        bool firstLaunch = false, string language = "English", Action<Component>? also = null)
     {
         StaticState.ResetAll();
         Log.AddSink(LogCapture);
@@ -77,10 +79,11 @@ public sealed class ScreenBed : IDisposable
         if (build == null) UIScreenBuilder.Build(root);
         else
         {
-            var canvas = root.AddComponent<RectTransform>();
+            root.AddComponent<RectTransform>();
             root.AddComponent<Canvas>();
-            build(canvas);
+            build(root.GetComponent<Canvas>()!);
         }
+        also?.Invoke(root.GetComponent<Canvas>()!);
         Core.UI = UI;
         UI.InitReferences();
         UI.InitUIs();

@@ -13,11 +13,16 @@ public static class ScreenKit
     /// <summary>Room left at the top of a full screen for the back button and the money bar, canvas units.</summary>
     public const float TopBar = 96;
 
-    /// <summary>A new screen object of type T filling <paramref name="parent"/>.</summary>
+    /// <summary>A new screen object of type T filling <paramref name="parent"/>, with a player for its entry clip unless it shows at once.</summary>
     public static T Screen<T>(Component parent, string name, AnimationType animType = AnimationType.Simple) where T : UIBase, new()
     {
-        var screen = UIFactory.Element(parent, name).GameObject.AddComponent<T>();
+        var go = UIFactory.Element(parent, name).GameObject;
+        // Switched off while it is put together, so the screen first wakes with its settings in place.
+        go.SetActive(false);
+        var screen = go.AddComponent<T>();
         screen.animType = animType;
+        if (!screen.instaShow && animType != AnimationType.CanvasEnable) go.AddComponent<UITweenPlayer>();
+        go.SetActive(true);
         return screen;
     }
 
