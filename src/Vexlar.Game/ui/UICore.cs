@@ -212,7 +212,8 @@ public sealed class UICore : Component
             || quit == null || equip == null || equipUpgrade == null || gameWorlds == null)
             return;
         // The settings overlay is opened over any state without changing it; back closes just it.
-        if (settings.Active)
+        // In the settings' own states the panel is the state's, and back leaves the state.
+        if (settings.Active && state is not (UIState.Settings or UIState.GameSettings))
         {
             settings.Hide();
             return;

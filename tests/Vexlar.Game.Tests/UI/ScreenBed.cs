@@ -53,6 +53,8 @@ public sealed class ScreenBed : IDisposable
         Host = new HeadlessHost(Runtime);
 
         // The application root without its start-up: the configuration, and a host for delayed calls.
+        WeaponModels.RegisterAll(Runtime.Templates);
+        BulletTemplates.RegisterAll(Runtime.Templates);
         Core.HoldStartup = true;
         new GameObject("Core").AddComponent<Core>();
         foreach (var arena in Core.GameData.Worlds.AllArenas())
@@ -63,6 +65,10 @@ public sealed class ScreenBed : IDisposable
         Core.LocalSettings = new LocalSettings();
         Core.Localization = Core.CreateInstance<Vexlar.Localization>();
         Core.Localization.Init();
+        // The services a screen's flow reaches on its way back to the lobby.
+        Core.Audio = Core.CreateInstance<AudioManager>();
+        Core.Quests = Core.CreateInstance<QuestsManager>();
+        Core.Analytics = Core.CreateInstance<Analytics>();
         Core.FirstLaunch = firstLaunch;
         GameCore.TargetGameMode = mode;
 
@@ -205,6 +211,9 @@ public sealed class ScreenBed : IDisposable
 
     /// <summary>The platform's back key (Escape), as a player presses it.</summary>
     public void Back() => Key(Vexlar.Engine.Key.Escape);
+
+    /// <summary>The error lines logged so far.</summary>
+    public List<string> Errors => LogCapture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 
     /// <summary>Whether a log line containing the fragment was written.</summary>
     public bool Logged(string fragment) => LogCapture.Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));

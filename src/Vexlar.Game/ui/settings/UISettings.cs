@@ -6,7 +6,7 @@ namespace Vexlar;
 
 /// <summary>
 /// The settings overlay: 60 frames a second and sound, each stored in the local settings. It is
-/// opened over the lobby and the match without a state change; its back button only hides it.
+/// opened over the lobby and the match without a state change, where its back button only hides it.
 /// </summary>
 public sealed class UISettings : UIBase
 {
@@ -18,7 +18,7 @@ public sealed class UISettings : UIBase
 
     public override void Init()
     {
-        btnBack?.onClick.AddListener(Hide);
+        btnBack?.onClick.AddListener(onBack);
         fpsToggle?.onValueChanged.AddListener(setFps);
         soundToggle?.onValueChanged.AddListener(setSound);
     }
@@ -29,6 +29,13 @@ public sealed class UISettings : UIBase
         // The stored values, applied once more: another screen may have changed them.
         fpsToggle?.SetIsOnWithoutNotify(Core.LocalSettings.FPS60);
         soundToggle?.SetIsOnWithoutNotify(Core.LocalSettings.Sound);
+    }
+
+    // Over another screen the overlay only closes; as the screen of its own state it leaves that state.
+    private void onBack()
+    {
+        if (Core.UI.state is UIState.Settings or UIState.GameSettings) Core.UI.BackAction();
+        else Hide();
     }
 
     private static void setFps(bool on) => Core.LocalSettings.FPS60 = on;
