@@ -118,6 +118,84 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    // What the sizes reported to layout groups were measured for.
+    private string? prefText;
+    private float prefPixels = -1, prefWidth, prefMinWidth, prefWrapWidth = -1, prefHeight, prefSpacing;
+    private bool prefBold, prefWrap;
+    private ITextMeasurer? prefMeasurer;
+
+    /// <summary>The width the text takes on one line per paragraph, canvas units: what it asks of a layout group.</summary>
+    internal float PreferredWidth(in LayoutContext context)
+    {
+        MeasurePreferred(in context, float.NaN);
+        return prefWidth;
+    }
+
+    /// <summary>
+    /// The narrowest the text can go without breaking a word, canvas units: its widest word
+    /// when it wraps, its widest line when it doesn't, nothing when it shrinks to fit. A
+    /// squeezed row then wraps the long name, not the score beside it.
+    /// </summary>
+    internal float MinWidth(in LayoutContext context)
+    {
+        MeasurePreferred(in context, float.NaN);
+        return AutoSize ? 0 : Wrap ? prefMinWidth : prefWidth;
+    }
+
+    /// <summary>The height the text takes when it is <paramref name="width"/> canvas units wide (wrapped if it wraps).</summary>
+    internal float PreferredHeight(in LayoutContext context, float width)
+    {
+        MeasurePreferred(in context, width);
+        return prefHeight;
+    }
+
+    private void MeasurePreferred(in LayoutContext context, float width)
+    {
+        float scale = context.CanvasScale;
+        if (scale <= 0) return;
+        float pixels = FontSize * scale;
+        var m = context.Measurer;
+        bool same = ReferenceEquals(m, prefMeasurer) && string.Equals(text, prefText, StringComparison.Ordinal)
+            && pixels == prefPixels && Bold == prefBold && Wrap == prefWrap && LineSpacing == prefSpacing;
+        if (!same)
+        {
+            prefMeasurer = m;
+            prefText = text;
+            prefPixels = pixels;
+            prefBold = Bold;
+            prefWrap = Wrap;
+            prefSpacing = LineSpacing;
+            prefWrapWidth = -1;
+            // One line per paragraph: the widest is the width, their count the unwrapped height.
+            LayoutAt(m, pixels, float.PositiveInfinity);
+            float widest = 0;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            prefWidth = widest / scale;
+            prefHeight = lineCount * lineHeight / scale;
+            prefMinWidth = WidestWord(m, pixels) / scale;
+            laidText = null; // the drawn lines were overwritten
+        }
+        if (!Wrap || float.IsNaN(width) || width == prefWrapWidth) return;
+        prefWrapWidth = width;
+        LayoutAt(m, pixels, MathF.Max(0, width) * scale);
+        prefHeight = lineCount * lineHeight / scale;
+        laidText = null;
+    }
+
+    private float WidestWord(ITextMeasurer m, float size)
+    {
+        float widest = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            int start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
+            if (i > start) widest = MathF.Max(widest, start == 0 && i == text.Length ? m.Measure(text, size, Bold).X : Width(m, size, start, i));
+        }
+        return widest;
+    }
+
     /// <summary>Where a caret after the last character goes: its top-left corner and height, pixels.</summary>
     internal Vector2 CaretPosition(ITextMeasurer measurer, RectTransform rt, out float height)
     {
@@ -215,6 +293,8 @@ public sealed class UIText : UIGraphic
 
     private void LayoutAt(ITextMeasurer m, float size, float maxWidth)
     {
+        // A hundredth of a pixel of slack: a box sized to the text's own width must not wrap it.
+        maxWidth += 0.01f;
         lineCount = 0;
         lineHeight = m.Measure("Ag", size, Bold).Y * LineSpacing;
         int start = 0;
