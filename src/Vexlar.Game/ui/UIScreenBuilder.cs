@@ -18,11 +18,12 @@ public static class UIScreenBuilder
         UIGameWorlds.Build,
         UIPlayerLevel.Build,
         UIMoneyButtons.Build,
-        UIBack.Build,
         UIGameMenu.Build,
         UIEquipItem.Build,
         UIEquipUpgrade.Build,
         UISettings.Build,
+        // Over the settings, which are the screen of their own state as well as an overlay.
+        UIBack.Build,
         UIPopupConfirm.Build,
         UIPopupQuit.Build,
         c => UIMessage.Build(c),

@@ -146,7 +146,7 @@ public class ScreensTests
     }
 
     [Theory]
-    [InlineData("GameMenu/Card/BtnContinue")]
+    [InlineData("GameMenu/Card/Buttons/BtnContinue")]
     [InlineData("GameMenu/Shade")]
     public void The_match_menu_goes_back_to_the_match(string click)
     {
@@ -167,7 +167,7 @@ public class ScreensTests
         using var bed = new ScreenBed();
         bed.Runtime.Scenes.Register(GameScenes.Lobby, _ => []);
         bed.State(UIState.GameMenu);
-        bed.Click("GameMenu/Card/BtnQuit");
+        bed.Click("GameMenu/Card/Buttons/BtnQuit");
         Assert.True(bed.UI.confirm!.Active);
         Assert.Equal(Core.Localization.Get(TextKeys.LeaveGameConfirm), bed.UI.confirm.messageField!.Text);
         bed.Click("PopupConfirm/Card/BtnNo");
@@ -175,7 +175,7 @@ public class ScreensTests
         Assert.Equal(UIState.GameMenu, bed.UI.state);
 
         // Yes: with no match around, leaving goes straight back to the lobby.
-        bed.Click("GameMenu/Card/BtnQuit");
+        bed.Click("GameMenu/Card/Buttons/BtnQuit");
         bed.Click("PopupConfirm/Card/BtnYes");
         Assert.False(bed.UI.gameMenu.Active);
         Assert.True(bed.Host.RunUntil(() => bed.UI.state == UIState.Lobby, 2));
@@ -186,7 +186,7 @@ public class ScreensTests
     {
         using var bed = new ScreenBed();
         bed.State(UIState.GameMenu);
-        bed.Click("GameMenu/Card/BtnSettings");
+        bed.Click("GameMenu/Card/Buttons/BtnSettings");
         Assert.True(bed.UI.settings!.Active);
         bed.Back();
         Assert.False(bed.UI.settings.Active);
@@ -195,8 +195,8 @@ public class ScreensTests
     }
 
     [Theory]
-    [InlineData("Settings/Card/Fps", false)]
-    [InlineData("Settings/Card/Sound", false)]
+    [InlineData("Settings/Card/Rows/Fps", false)]
+    [InlineData("Settings/Card/Rows/Sound", false)]
     public void The_settings_toggles_store_their_values(string toggle, bool after)
     {
         using var bed = new ScreenBed();

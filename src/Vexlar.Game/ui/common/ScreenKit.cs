@@ -108,6 +108,23 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>
+    /// An empty element placed in <paramref name="parent"/> whose children line up in a row (or a
+    /// column), <paramref name="spacing"/> apart, centred, each at its own size.
+    /// </summary>
+    public static RectTransform Line(Component parent, string name, Anchor anchor, Vector2 position, Vector2 size, float spacing, bool column = false)
+    {
+        var line = UIFactory.Element(parent, name).Place(anchor, position, size);
+        HorizontalOrVerticalLayoutGroup group = column
+            ? line.GameObject.AddComponent<VerticalLayoutGroup>()
+            : line.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildAlignment = column ? Anchor.Top : Anchor.Center;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        return line;
+    }
+
     /// <summary>A small disc standing in for an icon.</summary>
     public static UIImage Disc(Component parent, string name, Color color, float diameter)
     {

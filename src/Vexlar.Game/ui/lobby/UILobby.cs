@@ -91,15 +91,15 @@ public sealed class UILobby : UIBase
             .Place(Anchor.Top, new Vector2(0, 204), new Vector2(420, 3));
         lobby.btnPlay = UIStyle.AccentButton(card, "Play", UIStyle.BigButton, UIStyle.ButtonSize, 30, TextKeys.Play);
 
-        var row = UIFactory.Element(lobby, "Buttons").Place(Anchor.Center, new Vector2(0, 210), new Vector2(6 * 132, 88));
-        UIButton round(int i, string name, string color, string glyph, string key) =>
-            ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key).Place(Anchor.Left, new Vector2(22 + i * 132, 0), new Vector2(88, 88));
-        lobby.btnQuests = round(0, "Quests", "#3FD37A", "!", TextKeys.Quests);
-        lobby.equipBtn = round(1, "Equip", "#3FB6FF", "+", TextKeys.Equipment);
-        lobby.btnChangeHero = round(2, "Heroes", "#C46BFF", "@", TextKeys.Heroes);
-        lobby.btnShop = round(3, "Shop", "#FFB22E", "$", TextKeys.Shop);
-        lobby.btnLeaderboards = round(4, "Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
-        lobby.btnSettings = round(5, "Settings", "#8C9BC7", "=", TextKeys.Settings);
+        // The round buttons under the card, room for their captions between them.
+        var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
+        UIButton round(string name, string color, string glyph, string key) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key);
+        lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests);
+        lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment);
+        lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes);
+        lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop);
+        lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
+        lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);

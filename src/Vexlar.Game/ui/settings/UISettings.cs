@@ -49,15 +49,15 @@ public sealed class UISettings : UIBase
         var card = ScreenKit.Card(settings).Place(Anchor.Center, Vector2.Zero, new Vector2(620, 440));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 4), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(560, 60)).Localize(TextKeys.Settings);
-        settings.fpsToggle = toggle(card, "Fps", TextKeys.Fps60, 130);
-        settings.soundToggle = toggle(card, "Sound", TextKeys.Sound, 220);
+        var rows = ScreenKit.Line(card, "Rows", Anchor.Top, new Vector2(0, 130), new Vector2(420, 2 * 64 + 26), 26, column: true);
+        settings.fpsToggle = toggle(rows, "Fps", TextKeys.Fps60);
+        settings.soundToggle = toggle(rows, "Sound", TextKeys.Sound);
         settings.btnBack = UIStyle.AccentButton(card, "BtnBack", new Vector2(240, 88), 38, 36, TextKeys.Back);
     }
 
-    private static UIToggle toggle(Component card, string name, string key, float fromTop)
+    private static UIToggle toggle(Component rows, string name, string key)
     {
-        var t = UIFactory.Toggle(card, name, "", new Vector2(420, 64), fontSize: UIStyle.BodySize + 4)
-            .Place(Anchor.Top, new Vector2(0, fromTop), new Vector2(420, 64));
+        var t = UIFactory.Toggle(rows, name, "", new Vector2(420, 64), fontSize: UIStyle.BodySize + 4);
         var box = t.TargetGraphic as UIImage;
         if (box != null)
         {

@@ -10,7 +10,7 @@ namespace Vexlar;
 /// </summary>
 public sealed class UIGameWorlds : UIBase
 {
-    public UIImage? list;
+    public RectTransform? list;
     private readonly List<UIButton> cards = new();
     private readonly List<WorldData> shownWorlds = new();
 
@@ -32,21 +32,17 @@ public sealed class UIGameWorlds : UIBase
         foreach (var card in cards) Runtime.Current.Destroy(card.GameObject);
         cards.Clear();
         shownWorlds.Clear();
-        var size = new Vector2(200, 240);
-        float step = size.X + UIStyle.Gap;
-        float left = -(worlds.Length - 1) * step / 2;
+        var size = new Vector2(176, 240);
         for (int i = 0; i < worlds.Length; i++)
         {
             var world = worlds[i];
-            var card = UIFactory.Button(list, "World" + world.id, "", size, WorldColor(i))
-                .Place(Anchor.Center, new Vector2(left + i * step, 10), size);
+            var card = UIFactory.Button(list, "World" + world.id, "", size, WorldColor(i), 84, UIStyle.TextMain);
             var face = card.GetComponent<UIImage>()!;
             face.CornerRadius = 28;
             face.GradientBottom = Color.Lerp(WorldColor(i), UIStyle.Ink, 0.45f);
             face.OutlineWidth = 4;
             face.OutlineColor = Color.White.WithAlpha(0.7f);
             card.Label!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            card.Label.FontSize = 84;
             UIStyle.Title(card.Label, outline: 4).Stretch(0, 20, 0, 80);
             var title = UIStyle.Title(UIFactory.Text(card, "Name", "", UIStyle.SmallSize + 2), outline: 2)
                 .Stretch(10, 160, 10, 16).Localize(world.titleKey);
@@ -86,6 +82,7 @@ public sealed class UIGameWorlds : UIBase
     internal static void Build(Component parent)
     {
         var worlds = ScreenKit.Screen<UIGameWorlds>(parent, "GameWorlds");
-        worlds.list = ScreenKit.FullScreen(worlds, TextKeys.Worlds);
+        var card = ScreenKit.FullScreen(worlds, TextKeys.Worlds);
+        worlds.list = ScreenKit.Line(card, "Row", Anchor.Center, Vector2.Zero, new Vector2(1000, 240), UIStyle.Gap);
     }
 }
