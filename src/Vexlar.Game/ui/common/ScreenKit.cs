@@ -59,8 +59,8 @@ public static class ScreenKit
     /// <summary>A soft line of text in the card, for a screen whose content is still to come.</summary>
     public static UIText Note(Component parent, string key, float fromTop)
     {
-        var note = UIFactory.Text(parent, "Note", "", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Top, new Vector2(0, fromTop), new Vector2(720, 90)).Localize(key);
+        var note = UIFactory.Text(parent, "Note", "", UIStyle.BodySize, UIStyle.TextSoft, TextAlign.Top)
+            .Stretch(48, fromTop, 48, 24).Localize(key);
         note.Wrap = true;
         return note;
     }
