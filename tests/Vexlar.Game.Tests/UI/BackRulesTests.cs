@@ -165,7 +165,6 @@ public class BackRulesTests
     public void Back_while_joining_a_match_gives_up_and_returns_to_the_lobby()
     {
         using var b = bed();
-        b.Runtime.Scenes.Register(GameScenes.Lobby, _ => []);
         b.State(UIState.ConnectingToGame);
         b.UI.BackAction();
         Assert.True(PUNConnection.ForceDisconnect);

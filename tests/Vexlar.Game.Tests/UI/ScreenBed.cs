@@ -27,6 +27,7 @@ public sealed class ScreenCollection
 /// bed.Text("MoneyButtons/Soft/Amount"); bed.Drawn("500"); // a text's content; drawn and visible
 /// bed.Screen&lt;UIBank&gt;().Active; bed.Opacity("Bank");   // screens and their effective opacity
 /// new ScreenBed(also: StandIn.Build&lt;UIOpenCase&gt;("OpenCase")); // every screen plus a stand-in
+/// var match = bed.Match();                               // a bare match of the bed's mode (GameCore.IsHere)
 /// </code>
 /// <para>
 /// Everything runs on <see cref="Core"/>'s real statics (the root, the texts, the local settings,
@@ -69,6 +70,9 @@ public sealed class ScreenBed : IDisposable
         Core.Audio = Core.CreateInstance<AudioManager>();
         Core.Quests = Core.CreateInstance<QuestsManager>();
         Core.Analytics = Core.CreateInstance<Analytics>();
+        Core.Connection = Core.CreateInstance<PUNConnection>();
+        // Flows that end in the lobby load it; here it is an empty scene.
+        Runtime.Scenes.Register(GameScenes.Lobby, _ => []);
         Core.FirstLaunch = firstLaunch;
         GameCore.TargetGameMode = mode;
 
@@ -118,6 +122,27 @@ public sealed class ScreenBed : IDisposable
     {
         UI.SetState(state);
         Frame();
+    }
+
+    /// <summary>
+    /// A match of the bed's mode in an empty scene of its own: <see cref="GameCore.IsHere"/> holds
+    /// and the per-match registry exists, without a map, fighters or match states. Add what a test
+    /// needs to the returned registry's scene; the match goes with the next scene load.
+    /// </summary>
+    public GameCore Match()
+    {
+        const string scene = "ScreenBedMatch";
+        if (!Runtime.Scenes.Names.Contains(scene))
+            Runtime.Scenes.Register(scene, _ => BuildMatchScene());
+        Runtime.Scenes.LoadAsync(scene);
+        Frame();
+        return GameCore.instance ?? throw new InvalidOperationException("the match scene did not load");
+    }
+
+    private static IEnumerable<object?> BuildMatchScene()
+    {
+        new GameObject("GameCore").AddComponent<GameCore>();
+        yield break;
     }
 
     /// <summary>The first screen of that type under the root, shown or not.</summary>

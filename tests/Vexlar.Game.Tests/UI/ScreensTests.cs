@@ -165,7 +165,6 @@ public class ScreensTests
     public void Leaving_from_the_match_menu_asks_first_and_no_keeps_the_match()
     {
         using var bed = new ScreenBed();
-        bed.Runtime.Scenes.Register(GameScenes.Lobby, _ => []);
         bed.State(UIState.GameMenu);
         bed.Click("GameMenu/Card/Buttons/BtnQuit");
         Assert.True(bed.UI.confirm!.Active);
@@ -179,6 +178,19 @@ public class ScreensTests
         bed.Click("PopupConfirm/Card/BtnYes");
         Assert.False(bed.UI.gameMenu.Active);
         Assert.True(bed.Host.RunUntil(() => bed.UI.state == UIState.Lobby, 2));
+    }
+
+    [Fact]
+    public void Leaving_a_match_without_a_fighter_ends_it_back_in_the_lobby()
+    {
+        using var bed = new ScreenBed(mode: GameMode.IO);
+        bed.Match();
+        Assert.True(GameCore.IsHere);
+        bed.State(UIState.GameMenu);
+        bed.Click("GameMenu/Card/Buttons/BtnQuit");
+        bed.Click("PopupConfirm/Card/BtnYes");
+        Assert.True(bed.Host.RunUntil(() => !GameCore.IsHere && bed.UI.state == UIState.Lobby, 2));
+        Assert.Equal(GameScenes.Lobby, bed.Runtime.Scenes.Active.Name);
     }
 
     [Fact]
