@@ -205,34 +205,15 @@ public sealed class ScreenBed : IDisposable
     /// <summary>Clicks the centre of the element at the path with the pointer (whatever lies on top there gets the click).</summary>
     public void Click(string path) => Click(Find(path));
 
-    public void Click(GameObject element)
-    {
-        Runtime.Canvas.Refresh();
-        var r = element.GetComponent<RectTransform>()!.ScreenRect;
-        ClickAt(new Vector2(r.CenterX, r.CenterY));
-    }
+    public void Click(GameObject element) => PlayerHands.Click(Host, element.GetComponent<RectTransform>()!);
 
-    public void Click(Component element) => Click(element.GameObject);
+    public void Click(Component element) => PlayerHands.Click(Host, element);
 
     /// <summary>Moves the pointer there, presses for a frame and releases: three frames.</summary>
-    public void ClickAt(Vector2 screenPoint)
-    {
-        Raw.PointerPosition = screenPoint;
-        Frame();
-        Raw.PointerDown = true;
-        Frame();
-        Raw.PointerDown = false;
-        Frame();
-    }
+    public void ClickAt(Vector2 screenPoint) => PlayerHands.ClickAt(Host, screenPoint);
 
     /// <summary>Holds a key for a frame and lets it go the next: two frames.</summary>
-    public void Key(Key key)
-    {
-        Raw.KeysHeld.Add(key);
-        Frame();
-        Raw.KeysHeld.Remove(key);
-        Frame();
-    }
+    public void Key(Key key) => PlayerHands.Press(Host, key);
 
     /// <summary>The platform's back key (Escape), as a player presses it.</summary>
     public void Back() => Key(Vexlar.Engine.Key.Escape);
