@@ -34,6 +34,9 @@ public sealed record DesktopOptions
 
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Developer option: opens a perk or level screen with sample values once its state is up (a name of <see cref="PerkScreens.LookNames"/>).</summary>
+    public string? OpenScreen { get; init; }
 }
 
 /// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
@@ -100,6 +103,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--seed":
                 case "--start-match":
+                case "--open-screen":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -140,6 +144,11 @@ public static class CommandLine
                     return $"--seed needs a whole number, got '{value}'";
                 o = o with { Seed = seed };
                 return null;
+            case "--open-screen":
+                if (!PerkScreens.LookNames.Contains(value, StringComparer.Ordinal))
+                    return $"--open-screen: '{value}' is none of {string.Join(", ", PerkScreens.LookNames)}";
+                o = o with { OpenScreen = value };
+                return null;
             default: // --start-match
                 if (!StartMatchRequest.TryParse(value, out var request, out var error)) return error;
                 o = o with { StartMatch = request };
@@ -168,6 +177,8 @@ public static class CommandLine
           --offline             start with the online service unreachable
           --autoplay            the game plays itself: your fighter is steered like a bot
                                 and every screen's choice is made for you
+          --open-screen NAME    open ChoosePerk (in a match), LevelUp or PerkInfo (in the
+                                lobby) with sample values, to look at them
           --help                show this page
 
         Controls:

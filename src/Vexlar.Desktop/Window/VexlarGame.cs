@@ -121,6 +121,8 @@ internal sealed class VexlarGame : Game
         Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, multisampling x{pp.MultiSampleCount}");
     }
 
+    private bool screenOpened;
+
     protected override void Update(GameTime gameTime)
     {
         if (app == null) return;
@@ -141,6 +143,7 @@ internal sealed class VexlarGame : Game
 
         CountAllocations(before);
         app.Frame(clock.NextFrameDuration());
+        if (options.OpenScreen != null && !screenOpened) screenOpened = PerkScreens.OpenForLook(options.OpenScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
         if (options.WeaponGallery && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);

@@ -14,4 +14,12 @@ public static class AutoplayChoices
         offer.Close();
         return true;
     }
+
+    /// <summary>The perk choice: the first card, once the cards have settled. True when answered.</summary>
+    public static bool PerkChoice(UIChoosePerk choice)
+    {
+        if (!Core.Autoplay || !choice.isGenerated) return false;
+        choice.ChoosePerk(0);
+        return true;
+    }
 }

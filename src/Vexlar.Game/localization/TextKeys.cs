@@ -60,6 +60,11 @@ public static class TextKeys
     public const string Butcher = "butcher";
     public const string Bullseye = "bullseye";
 
+    // Perk choice and level-up screens
+    public const string ChoosePerk = "choose_perk";
+    public const string LevelUp = "level_up";
+    public const string TapToChoose = "tap_to_choose";
+
     // Results, worlds and modes
     public const string GetX = "get_x";
     public const string GameResultLevel = "game_result_level";
