@@ -22,7 +22,7 @@ public class LobbyScreenTests
         PlayerHands.Click(run.Host, play);
         // Play opens the worlds of the league; a world's card starts its run.
         Assert.Equal(UIState.GameWorlds, Core.UI.state);
-        PlayerHands.Click(run.Host, Core.UI.gameWorlds!.Cards[0]);
+        PlayerHands.Click(run.Host, Core.UI.gameWorlds!.items[0]);
         run.Host.RunSeconds(UILobby.StartDelay);
 
         Assert.Equal(UIState.Loading, Core.UI.state);

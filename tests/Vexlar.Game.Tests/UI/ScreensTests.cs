@@ -221,22 +221,80 @@ public class ScreensTests
         Assert.False(bed.UI.settings!.Active);
     }
 
+    private static PlayerData inLeague(int league)
+    {
+        var player = new PlayerData();
+        player.SetDefaults(new RandomSource(1));
+        player.NewBalance.l = league;
+        return player;
+    }
+
+    /// <summary>The bed's league with the arenas of its first worlds completed.</summary>
+    private static WorldData[] complete(ScreenBed bed, int worlds)
+    {
+        var all = Core.GameData.Worlds.CurrentLeague!.worlds;
+        foreach (var w in all.Take(worlds))
+            foreach (var a in w.arenas) bed.Player.NewBalance.completeAranas.Add(a.id);
+        return all;
+    }
+
     [Fact]
-    public void A_world_card_starts_a_run_at_that_worlds_first_arena()
+    public void A_new_player_can_start_the_first_world_only_and_the_next_names_the_world_to_finish()
     {
         using var bed = new ScreenBed();
+        var worlds = complete(bed, 0);
         bed.State(UIState.GameWorlds);
-        var worlds = Core.GameData.Worlds.CurrentLeague!.worlds;
-        Assert.Equal(worlds.Length, bed.UI.gameWorlds!.Cards.Count);
-        bed.Seconds(0.3);
-        Assert.True(bed.Drawn(Core.Localization.Get(worlds[1].titleKey)));
-        bed.Click(bed.UI.gameWorlds.Cards[1]);
+        var cards = bed.UI.gameWorlds!.items;
+        Assert.Equal(worlds.Length, cards.Count);
+        Assert.Equal("0 / " + worlds[0].arenas.Length, cards[0].arenasNumberField!.Text);
+        Assert.False(cards[0].lockedObject!.ActiveSelf);
+        Assert.True(cards[1].lockedObject!.ActiveSelf);
+        Assert.False(cards[1].arenasNumber!.ActiveSelf);
+        Assert.Equal("Complete " + Core.Localization.Get(worlds[0].titleKey) + " to unlock", cards[1].lockText!.Text);
+        Assert.Equal("Bronze League", bed.UI.gameWorlds.leagueField!.Text);
+
+        bed.Click(cards[1]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Equal(UIState.GameWorlds, bed.UI.state);
+
+        bed.Click(cards[0]);
         Assert.False(bed.UI.lobby!.btnPlay!.Interactable);
         bed.Seconds(UILobby.StartDelay + 0.05);
         Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
-        Assert.Same(worlds[1].arenas[0], GameCore.CurrentArenaData);
+        Assert.Same(worlds[0].arenas[0], GameCore.CurrentArenaData);
         Assert.Equal(UIState.Loading, bed.UI.state);
         Assert.True(bed.UI.lobby.btnPlay.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void A_completed_world_shows_its_mark_and_is_played_again_only_in_the_last_league(int league, bool replays)
+    {
+        using var bed = new ScreenBed(player: inLeague(league));
+        var worlds = complete(bed, 1);
+        bed.State(UIState.GameWorlds);
+        var cards = bed.UI.gameWorlds!.items;
+        Assert.Equal(!replays, cards[0].complete!.ActiveSelf);
+        Assert.Equal(replays, cards[0].arenasNumber!.ActiveSelf);
+        Assert.False(cards[1].lockedObject!.ActiveSelf);
+
+        bed.Click(cards[0]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Equal(replays, GameCore.CurrentArenaData == worlds[0].arenas[0]);
+    }
+
+    [Fact]
+    public void Of_two_cards_pressed_in_quick_succession_only_the_first_starts()
+    {
+        using var bed = new ScreenBed(player: inLeague(2));
+        var worlds = complete(bed, 1);
+        bed.State(UIState.GameWorlds);
+        var cards = bed.UI.gameWorlds!.items;
+        bed.Click(cards[1]);
+        bed.Click(cards[0]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Same(worlds[1].arenas[0], GameCore.CurrentArenaData);
     }
 
     [Fact]
