@@ -104,6 +104,7 @@ public static class TextKeys
     public const string QuitConfirm = "quit_confirm";
     public const string Sound = "sound";
     public const string Fps60 = "fps_60";
+    public const string Sensitivity = "sensitivity";
 
     // Miner
     public const string Full = "full";

@@ -207,8 +207,8 @@ public class ScreensTests
     }
 
     [Theory]
-    [InlineData("Settings/Card/Rows/Fps", false)]
-    [InlineData("Settings/Card/Rows/Sound", false)]
+    [InlineData("Settings/Card/Toggles/Fps", false)]
+    [InlineData("Settings/Card/Toggles/Sound", false)]
     public void The_settings_toggles_store_their_values(string toggle, bool after)
     {
         using var bed = new ScreenBed();
@@ -236,6 +236,37 @@ public class ScreensTests
         foreach (var w in all.Take(worlds))
             foreach (var a in w.arenas) bed.Player.NewBalance.completeAranas.Add(a.id);
         return all;
+    }
+
+    [Fact]
+    public void The_sensitivity_follows_the_slider_and_is_kept()
+    {
+        using var bed = new ScreenBed();
+        bed.State(UIState.Settings);
+        bed.Seconds(0.3);
+        bed.Runtime.Canvas.Refresh();
+        var r = bed.UI.settings!.sensitivitySlider!.RectTransform.ScreenRect;
+        bed.ClickAt(new System.Numerics.Vector2(r.X + r.Width * 0.9f, r.CenterY));
+        float expected = LocalSettings.MinSens + (LocalSettings.MaxSens - LocalSettings.MinSens) * 0.9f;
+        Assert.Equal(expected, Core.LocalSettings.Sens, 2);
+        Assert.Equal(expected, bed.Runtime.Prefs.GetFloat(LocalSettings.SensKey, -1), 2);
+    }
+
+    [Fact]
+    public void A_language_button_switches_every_text_and_rests_while_its_language_is_on()
+    {
+        using var bed = new ScreenBed();
+        bed.State(UIState.Settings);
+        bed.Seconds(0.3);
+        var japanese = bed.Find("Settings/Card/Languages/Japanese").GetComponent<UIButton>()!;
+        Assert.True(japanese.Interactable);
+        Assert.False(bed.Find("Settings/Card/Languages/English").GetComponent<UIButton>()!.Interactable);
+        bed.Click(japanese);
+        bed.Frame();
+        Assert.Equal(PseudoLanguage.Japanese, Core.Localization.currentLang);
+        Assert.False(japanese.Interactable);
+        Assert.True(bed.Drawn("設定"), string.Join(" | ", bed.DrawnTexts()));
+        Assert.Equal((int)PseudoLanguage.Japanese, bed.Runtime.Prefs.GetInt(Vexlar.Localization.LanguageKey, 0));
     }
 
     [Fact]
