@@ -64,6 +64,21 @@ public class ScreensTests
             Assert.Contains(shown, bed.DrawnTexts());
     }
 
+    [Theory]
+    [InlineData(MoneyType.Key1)]
+    [InlineData(MoneyType.Key2)]
+    public void The_shop_button_is_marked_while_a_chest_key_waits(MoneyType key)
+    {
+        using var bed = new ScreenBed();
+        bed.State(UIState.Lobby);
+        var mark = bed.UI.lobby!.shopAlert!;
+        Assert.False(mark.ActiveSelf);
+        bed.Player.AddMoney(key, 1, "test", "test");
+        Assert.True(mark.ActiveSelf);
+        Assert.True(bed.Player.SpendMoney(key, 1, "test", "test"));
+        Assert.False(mark.ActiveSelf);
+    }
+
     [Fact]
     public void The_level_badge_shows_the_level_from_one_and_the_experience_towards_the_next()
     {
