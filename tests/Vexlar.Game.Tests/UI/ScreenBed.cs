@@ -28,10 +28,13 @@ public sealed class ScreenCollection
 /// bed.Screen&lt;UIBank&gt;().Active; bed.Opacity("Bank");   // screens and their effective opacity
 /// new ScreenBed(also: StandIn.Build&lt;UIOpenCase&gt;("OpenCase")); // every screen plus a stand-in
 /// var match = bed.Match();                               // a bare match of the bed's mode (GameCore.IsHere)
+/// Assert.Empty(bed.Errors);                              // nothing went wrong on the way
 /// </code>
 /// <para>
 /// Everything runs on <see cref="Core"/>'s real statics (the root, the texts, the local settings,
-/// the delayed calls), so screens behave as in the game; statics are reset on dispose.
+/// the delayed calls), so screens behave as in the game; statics are reset on dispose. Of the
+/// services only the texts, local settings, audio, quests, analytics and match connection exist;
+/// a screen that needs another sets it up in its own tests.
 /// </para>
 /// </summary>
 public sealed class ScreenBed : IDisposable

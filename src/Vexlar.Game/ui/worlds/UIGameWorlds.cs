@@ -13,6 +13,9 @@ public sealed class UIGameWorlds : UIBase
     public RectTransform? list;
     public UIText? leagueField;
 
+    /// <summary>A card's start is pending (<see cref="WorldListItemUI.started"/>).</summary>
+    internal bool startPending;
+
     /// <summary>The cards, in the league's order.</summary>
     public readonly List<WorldListItemUI> items = new();
     private readonly List<WorldData> shownWorlds = new();

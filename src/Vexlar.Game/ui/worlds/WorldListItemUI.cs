@@ -21,8 +21,15 @@ public sealed class WorldListItemUI : Component
     public UIImage? face;
     public Color color;
 
-    /// <summary>A start is pending: one card's press wins until the list is shown again.</summary>
-    public static bool started;
+    /// <summary>A start is pending: one card's press wins until the list is shown again. Kept by the world list.</summary>
+    public static bool started
+    {
+        get => Core.UI?.gameWorlds?.startPending ?? false;
+        set
+        {
+            if (Core.UI?.gameWorlds is { } list) list.startPending = value;
+        }
+    }
 
     /// <summary>The league whose worlds can be played again once complete.</summary>
     public const int ReplayableLeague = 2;
