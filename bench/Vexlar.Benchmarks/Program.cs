@@ -34,7 +34,7 @@ if (args.Length > 0 && args[0] == "screens")
 }
 if (args.Length > 0 && args[0] == "sim")
 {
-    SimulationFigures.Print(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? args[2] : "Arena:1:0", args.Length > 3 ? int.Parse(args[3]) : 3);
+    SimulationFigures.Print(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? args[2] : "Arena:1:0", args.Length > 3 ? int.Parse(args[3]) : 4);
     return;
 }
 if (args.Length > 0 && args[0] == "perks")

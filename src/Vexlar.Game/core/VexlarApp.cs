@@ -44,7 +44,8 @@ public sealed class VexlarApp : IDisposable
         };
         Backend.Service = backend;
         app.embeddedBackend = backend;
-        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
+        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
+        if (options.ShowAd) AdShowcase.Attach(runtime);
         GameScenes.RegisterAll(runtime, options);
 
         // The game never starts on broken data: the problems are logged and shown instead. The
@@ -68,6 +69,8 @@ public sealed class VexlarApp : IDisposable
 
     public void Dispose()
     {
+        // Closing the game keeps what the last moments changed: the wait before a save is cut short.
+        Core.SavePendingOnExit();
         Runtime.Shutdown();
         embeddedBackend?.Dispose();
         StaticState.ResetAll();

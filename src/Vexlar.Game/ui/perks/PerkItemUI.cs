@@ -87,6 +87,14 @@ public sealed class PerkItemUI : Component
         titleFld.GameObject.SetActive(real);
     }
 
+    /// <summary>Looks up the perk's art and initial now, so showing it later makes nothing new.</summary>
+    public void PrepareLook(PerkData perk)
+    {
+        PerksStyle.Art(perk.icon);
+        PerksStyle.Art(perk.bg);
+        initialOf(perk);
+    }
+
     private readonly Dictionary<PerkData, string> initials = new();
     private PseudoLanguage initialsLanguage;
 

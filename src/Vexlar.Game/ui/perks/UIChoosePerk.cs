@@ -112,7 +112,12 @@ public sealed class UIChoosePerk : UIBase
             perksData[i] = catalogue.GetRandomPerk(record, perksData, GameCore.Random);
         if (rollLooks.Count == 0)
             foreach (var perk in catalogue.Perks)
-                if (perk.availableInGame) rollLooks.Add(perk);
+                if (perk.availableInGame)
+                {
+                    rollLooks.Add(perk);
+                    // Each look is dressed once here, not on the frame a rolling card first shows it.
+                    for (int i = 0; i < perkItems.Length; i++) perkItems[i].PrepareLook(perk);
+                }
     }
 
     protected override void Update()
