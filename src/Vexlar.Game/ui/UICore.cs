@@ -39,7 +39,7 @@ public sealed class UICore : Component
     public UIBase? openCase;
     public UIPopupQuit? quit;
     public UIGDPR gdpr = null!;
-    public UIBase? loadingAds;
+    public UIAdsLoading? loadingAds;
     public UILevelUp? exp;
     public UIChoosePerk? choosePerk;
     public UIBase? inputTutorial;
@@ -90,7 +90,7 @@ public sealed class UICore : Component
         openCase = named(all, "UIOpenCase");
         quit = find<UIPopupQuit>(all);
         gdpr = find<UIGDPR>(all) ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
-        loadingAds = named(all, "UIAdsLoading");
+        loadingAds = find<UIAdsLoading>(all);
         exp = find<UILevelUp>(all);
         choosePerk = find<UIChoosePerk>(all);
         inputTutorial = named(all, "UIInputTutorial");
