@@ -250,6 +250,17 @@ public sealed class UICore : Component
                 SetState(UIState.Loading);
                 Core.LoadLobbyScene(() => SetState(UIState.Lobby));
                 break;
+            // These states bring up no panel of their own, only the back button: it must lead
+            // somewhere, or the player is left on an empty screen.
+            case UIState.Player:
+            case UIState.Info:
+            case UIState.GameModes:
+            case UIState.Weapons:
+                SetState(UIState.Lobby);
+                break;
+            case UIState.BossFightMenu:
+                SetState(UIState.GameModes);
+                break;
             case UIState.Equip:
                 if (equipUpgrade.Active) equipUpgrade.Hide();
                 else orLobby(equip);
