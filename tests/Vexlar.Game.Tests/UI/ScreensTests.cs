@@ -100,6 +100,20 @@ public class ScreensTests
     }
 
     [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 720, 720f / 1050)]
+    [InlineData(300, 720, 0.5f)]
+    public void The_level_badge_shrinks_on_narrow_screens_down_to_half(float width, float height, float scale)
+    {
+        using var bed = new ScreenBed();
+        bed.Runtime.Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
+        bed.Frame();
+        bed.State(UIState.Lobby);
+        Assert.Equal(scale, bed.UI.playerLevel!.container!.LocalScale.X, 3);
+        Assert.Equal(scale, bed.UI.playerLevel.container.LocalScale.Y, 3);
+    }
+
+    [Theory]
     [InlineData("Ash", "Ash", true)]
     [InlineData("Al", "Rook", false)]
     [InlineData("", "Rook", false)]
