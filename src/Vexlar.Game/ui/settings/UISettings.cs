@@ -74,13 +74,8 @@ public sealed class UISettings : UIBase
         settings.sensitivitySlider = slider;
 
         label(card, TextKeys.Language).Place(Anchor.Top, new Vector2(0, 262), new Vector2(680, 40)).Align = TextAlign.Center;
-        var grid = UIFactory.Element(card, "Languages").Place(Anchor.Top, new Vector2(0, 310), new Vector2(700, 3 * 48 + 2 * 12));
-        var cells = grid.GameObject.AddComponent<GridLayoutGroup>();
-        cells.CellSize = new Vector2(160, 48);
-        cells.Spacing = new Vector2(12, 12);
-        cells.Constraint = Constraint.FixedColumnCount;
-        cells.ConstraintCount = 4;
-        cells.ChildAlignment = Anchor.Top;
+        var grid = ScreenKit.Grid(UIFactory.Element(card, "Languages").Place(Anchor.Top, new Vector2(0, 310), new Vector2(700, 3 * 48 + 2 * 12)),
+            new Vector2(160, 48), new Vector2(12, 12), 4);
         for (int i = 0; i < Localization.languages.Count; i++) languageButton(grid, i);
 
         settings.btnBack = UIStyle.AccentButton(card, "BtnBack", new Vector2(240, 84), 38, 30, TextKeys.Back);
