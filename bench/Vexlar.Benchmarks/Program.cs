@@ -27,6 +27,11 @@ if (args.Length > 0 && args[0] == "ui")
     UIFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "screens")
+{
+    ScreenFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "sim")
 {
     SimulationFigures.Print(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? args[2] : "Arena:1:0", args.Length > 3 ? int.Parse(args[3]) : 4);
@@ -80,6 +85,7 @@ using (var run = new LobbyRun())
 ProfileBenchmarks.PrintFigures();
 TextBenchmarks.PrintFigures();
 UIFigures.Print();
+ScreenFigures.Print();
 Console.WriteLine($"configuration load at start-up (all assets read, parsed and initialised), cold in a fresh process: {ConfigLoad.MeasureColdInChildProcess()}");
 var loads = Enumerable.Range(0, 21).Select(_ => ConfigLoad.MeasureOnce()).Skip(1).Order().ToList();
 Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count}: {loads[loads.Count / 2]:0.00} ms");

@@ -104,6 +104,8 @@ public static class TextKeys
     public const string QuitConfirm = "quit_confirm";
     public const string Sound = "sound";
     public const string Fps60 = "fps_60";
+    public const string Sensitivity = "sensitivity";
+
     // Advertising: the sponsor card and the video-loading pop-up
     public const string AdsSponsored = "ads_sponsored";
     public const string AdsNewHero = "ads_new_hero";

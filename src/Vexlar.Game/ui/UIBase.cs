@@ -52,12 +52,6 @@ public abstract class UIBase : Component
     /// <summary>The screen's opacity and interactivity, if it has a group.</summary>
     public CanvasGroup? cnvGroup;
 
-    /// <summary>The clip a show plays for <see cref="AnimationType.Simple"/>.</summary>
-    public const string SimpleShowClip = "SimpleShow";
-
-    /// <summary>The clip a show plays for <see cref="AnimationType.Popup"/>.</summary>
-    public const string PopupShowClip = "PopupShow";
-
     /// <summary>One-time wiring of the screen (buttons, subscriptions); called by the UI root at start-up.</summary>
     public virtual void Init() { }
 
@@ -130,9 +124,11 @@ public abstract class UIBase : Component
         {
             case AnimationType.Simple:
             case AnimationType.Popup:
-                var clip = TweenClips.Get(animType == AnimationType.Simple ? SimpleShowClip : PopupShowClip);
-                if (anim == null || clip == null) return false;
+                if (anim == null || !TweenClips.TryGet(animType == AnimationType.Simple ? TweenClips.SimpleShow : TweenClips.PopupShow, out var clip))
+                    return false;
                 anim.Play(clip);
+                // The player brings its own opacity group when the screen had none.
+                cnvGroup ??= GetComponent<CanvasGroup>();
                 return true;
             default:
                 switchCanvas(true);
@@ -149,7 +145,7 @@ public abstract class UIBase : Component
             cnvGroup.Alpha = 1;
             cnvGroup.Interactable = true;
         }
-        Transform.LocalScale = Vector3.One;
+        rt.LocalScale = Vector2.One;
     }
 
     private void switchCanvas(bool on)

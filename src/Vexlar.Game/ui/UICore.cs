@@ -39,7 +39,7 @@ public sealed class UICore : Component
     public UIBase? openCase;
     public UIPopupQuit? quit;
     public UIGDPR gdpr = null!;
-    public UIBase? loadingAds;
+    public UIAdsLoading? loadingAds;
     public UILevelUp? exp;
     public UIChoosePerk? choosePerk;
     public UIBase? inputTutorial;
@@ -90,7 +90,7 @@ public sealed class UICore : Component
         openCase = named(all, "UIOpenCase");
         quit = find<UIPopupQuit>(all);
         gdpr = find<UIGDPR>(all) ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
-        loadingAds = named(all, "UIAdsLoading");
+        loadingAds = find<UIAdsLoading>(all);
         exp = find<UILevelUp>(all);
         choosePerk = find<UIChoosePerk>(all);
         inputTutorial = named(all, "UIInputTutorial");
@@ -212,7 +212,8 @@ public sealed class UICore : Component
             || quit == null || equip == null || equipUpgrade == null || gameWorlds == null)
             return;
         // The settings overlay is opened over any state without changing it; back closes just it.
-        if (settings.Active)
+        // In the settings' own states the panel is the state's, and back leaves the state.
+        if (settings.Active && state is not (UIState.Settings or UIState.GameSettings))
         {
             settings.Hide();
             return;
@@ -248,6 +249,17 @@ public sealed class UICore : Component
                 PUNConnection.ForceDisconnect = true;
                 SetState(UIState.Loading);
                 Core.LoadLobbyScene(() => SetState(UIState.Lobby));
+                break;
+            // These states bring up no panel of their own, only the back button: it must lead
+            // somewhere, or the player is left on an empty screen.
+            case UIState.Player:
+            case UIState.Info:
+            case UIState.GameModes:
+            case UIState.Weapons:
+                SetState(UIState.Lobby);
+                break;
+            case UIState.BossFightMenu:
+                SetState(UIState.GameModes);
                 break;
             case UIState.Equip:
                 if (equipUpgrade.Active) equipUpgrade.Hide();

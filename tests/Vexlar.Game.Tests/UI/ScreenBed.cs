@@ -26,10 +26,15 @@ public sealed class ScreenCollection
 /// bed.Key(Key.Escape); bed.Seconds(0.2);                 // keys and time (frames of 1/60 s)
 /// bed.Text("MoneyButtons/Soft/Amount"); bed.Drawn("500"); // a text's content; drawn and visible
 /// bed.Screen&lt;UIBank&gt;().Active; bed.Opacity("Bank");   // screens and their effective opacity
+/// new ScreenBed(also: StandIn.Build&lt;UIOpenCase&gt;("OpenCase")); // every screen plus a stand-in
+/// var match = bed.Match();                               // a bare match of the bed's mode (GameCore.IsHere)
+/// Assert.Empty(bed.Errors);                              // nothing went wrong on the way
 /// </code>
 /// <para>
 /// Everything runs on <see cref="Core"/>'s real statics (the root, the texts, the local settings,
-/// the delayed calls), so screens behave as in the game; statics are reset on dispose.
+/// the delayed calls), so screens behave as in the game; statics are reset on dispose. Of the
+/// services only the texts, local settings, audio, quests, analytics and match connection exist;
+/// a screen that needs another sets it up in its own tests.
 /// </para>
 /// </summary>
 public sealed class ScreenBed : IDisposable
@@ -41,8 +46,9 @@ public sealed class ScreenBed : IDisposable
     /// <param name="mode">The mode of the current match, as the screens read it (<see cref="GameCore.TargetGameMode"/>).</param>
     /// <param name="firstLaunch">Whether this run is the very first launch on the device.</param>
     /// <param name="language">The device's language.</param>
+    /// <param name="also">Further screens built after the others, on the UI root's canvas (stand-ins for screens still to come).</param>
     public ScreenBed(Action<Component>? build = null, PlayerData? player = null, GameMode mode = GameMode.IO,
-        bool firstLaunch = false, string language = "English")
+        bool firstLaunch = false, string language = "English", Action<Component>? also = null)
     {
         StaticState.ResetAll();
         Log.AddSink(LogCapture);
@@ -51,6 +57,8 @@ public sealed class ScreenBed : IDisposable
         Host = new HeadlessHost(Runtime);
 
         // The application root without its start-up: the configuration, and a host for delayed calls.
+        WeaponModels.RegisterAll(Runtime.Templates);
+        BulletTemplates.RegisterAll(Runtime.Templates);
         Core.HoldStartup = true;
         new GameObject("Core").AddComponent<Core>();
         foreach (var arena in Core.GameData.Worlds.AllArenas())
@@ -61,6 +69,13 @@ public sealed class ScreenBed : IDisposable
         Core.LocalSettings = new LocalSettings();
         Core.Localization = Core.CreateInstance<Vexlar.Localization>();
         Core.Localization.Init();
+        // The services a screen's flow reaches on its way back to the lobby.
+        Core.Audio = Core.CreateInstance<AudioManager>();
+        Core.Quests = Core.CreateInstance<QuestsManager>();
+        Core.Analytics = Core.CreateInstance<Analytics>();
+        Core.Connection = Core.CreateInstance<PUNConnection>();
+        // Flows that end in the lobby load it; here it is an empty scene.
+        Runtime.Scenes.Register(GameScenes.Lobby, _ => []);
         Core.FirstLaunch = firstLaunch;
         GameCore.TargetGameMode = mode;
 
@@ -77,10 +92,11 @@ public sealed class ScreenBed : IDisposable
         if (build == null) UIScreenBuilder.Build(root);
         else
         {
-            var canvas = root.AddComponent<RectTransform>();
+            root.AddComponent<RectTransform>();
             root.AddComponent<Canvas>();
-            build(canvas);
+            build(root.GetComponent<Canvas>()!);
         }
+        also?.Invoke(root.GetComponent<Canvas>()!);
         Core.UI = UI;
         UI.InitReferences();
         UI.InitUIs();
@@ -109,6 +125,27 @@ public sealed class ScreenBed : IDisposable
     {
         UI.SetState(state);
         Frame();
+    }
+
+    /// <summary>
+    /// A match of the bed's mode in an empty scene of its own: <see cref="GameCore.IsHere"/> holds
+    /// and the per-match registry exists, without a map, fighters or match states. Add what a test
+    /// needs to the returned registry's scene; the match goes with the next scene load.
+    /// </summary>
+    public GameCore Match()
+    {
+        const string scene = "ScreenBedMatch";
+        if (!Runtime.Scenes.Names.Contains(scene))
+            Runtime.Scenes.Register(scene, _ => BuildMatchScene());
+        Runtime.Scenes.LoadAsync(scene);
+        Frame();
+        return GameCore.instance ?? throw new InvalidOperationException("the match scene did not load");
+    }
+
+    private static IEnumerable<object?> BuildMatchScene()
+    {
+        new GameObject("GameCore").AddComponent<GameCore>();
+        yield break;
     }
 
     /// <summary>The first screen of that type under the root, shown or not.</summary>
@@ -171,37 +208,21 @@ public sealed class ScreenBed : IDisposable
     /// <summary>Clicks the centre of the element at the path with the pointer (whatever lies on top there gets the click).</summary>
     public void Click(string path) => Click(Find(path));
 
-    public void Click(GameObject element)
-    {
-        Runtime.Canvas.Refresh();
-        var r = element.GetComponent<RectTransform>()!.ScreenRect;
-        ClickAt(new Vector2(r.CenterX, r.CenterY));
-    }
+    public void Click(GameObject element) => PlayerHands.Click(Host, element.GetComponent<RectTransform>()!);
 
-    public void Click(Component element) => Click(element.GameObject);
+    public void Click(Component element) => PlayerHands.Click(Host, element);
 
     /// <summary>Moves the pointer there, presses for a frame and releases: three frames.</summary>
-    public void ClickAt(Vector2 screenPoint)
-    {
-        Raw.PointerPosition = screenPoint;
-        Frame();
-        Raw.PointerDown = true;
-        Frame();
-        Raw.PointerDown = false;
-        Frame();
-    }
+    public void ClickAt(Vector2 screenPoint) => PlayerHands.ClickAt(Host, screenPoint);
 
     /// <summary>Holds a key for a frame and lets it go the next: two frames.</summary>
-    public void Key(Key key)
-    {
-        Raw.KeysHeld.Add(key);
-        Frame();
-        Raw.KeysHeld.Remove(key);
-        Frame();
-    }
+    public void Key(Key key) => PlayerHands.Press(Host, key);
 
     /// <summary>The platform's back key (Escape), as a player presses it.</summary>
     public void Back() => Key(Vexlar.Engine.Key.Escape);
+
+    /// <summary>The error lines logged so far.</summary>
+    public List<string> Errors => LogCapture.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
 
     /// <summary>Whether a log line containing the fragment was written.</summary>
     public bool Logged(string fragment) => LogCapture.Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));

@@ -39,16 +39,16 @@ public sealed class UIBank : UIBase
     {
         var bank = ScreenKit.Screen<UIBank>(parent, "Bank");
         var card = ScreenKit.FullScreen(bank, TextKeys.Shop);
-        bank.softField = row(card, 0, "Soft", MoneyColors.Soft);
-        bank.hardField = row(card, 1, "Hard", MoneyColors.Hard);
-        bank.key1Field = row(card, 2, "Key1", MoneyColors.Key1);
-        bank.key2Field = row(card, 3, "Key2", MoneyColors.Key2);
+        var purse = ScreenKit.Grid(UIFactory.Element(card, "Purse").Stretch(0, 56, 0, 0), new Vector2(360, 84), new Vector2(40, 36), 2);
+        bank.softField = row(purse, "Soft", MoneyColors.Soft);
+        bank.hardField = row(purse, "Hard", MoneyColors.Hard);
+        bank.key1Field = row(purse, "Key1", MoneyColors.Key1);
+        bank.key2Field = row(purse, "Key2", MoneyColors.Key2);
     }
 
-    private static UIText row(Component card, int index, string name, Color color)
+    private static UIText row(Component purse, string name, Color color)
     {
-        var pill = UIFactory.Panel(card, name, UIStyle.Track.WithAlpha(0.8f), 30)
-            .Place(Anchor.Top, new Vector2(index % 2 == 0 ? -200 : 200, 60 + index / 2 * 120), new Vector2(360, 84));
+        var pill = UIFactory.Panel(purse, name, UIStyle.Track.WithAlpha(0.8f), 30);
         ScreenKit.Disc(pill, "Icon", color, 56).Place(Anchor.Left, new Vector2(16, 0), new Vector2(56, 56));
         var amount = UIStyle.Title(UIFactory.Text(pill, "Amount", "0", UIStyle.HeadingSize, UIStyle.TextMain, TextAlign.Left), outline: 3)
             .Stretch(92, 0, 20, 0);

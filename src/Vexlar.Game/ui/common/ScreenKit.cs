@@ -13,11 +13,16 @@ public static class ScreenKit
     /// <summary>Room left at the top of a full screen for the back button and the money bar, canvas units.</summary>
     public const float TopBar = 96;
 
-    /// <summary>A new screen object of type T filling <paramref name="parent"/>.</summary>
+    /// <summary>A new screen object of type T filling <paramref name="parent"/>, with a player for its entry clip unless it shows at once.</summary>
     public static T Screen<T>(Component parent, string name, AnimationType animType = AnimationType.Simple) where T : UIBase, new()
     {
-        var screen = UIFactory.Element(parent, name).GameObject.AddComponent<T>();
+        var go = UIFactory.Element(parent, name).GameObject;
+        // Switched off while it is put together, so the screen first wakes with its settings in place.
+        go.SetActive(false);
+        var screen = go.AddComponent<T>();
         screen.animType = animType;
+        if (!screen.instaShow && animType != AnimationType.CanvasEnable) go.AddComponent<UITweenPlayer>();
+        go.SetActive(true);
         return screen;
     }
 
@@ -54,8 +59,8 @@ public static class ScreenKit
     /// <summary>A soft line of text in the card, for a screen whose content is still to come.</summary>
     public static UIText Note(Component parent, string key, float fromTop)
     {
-        var note = UIFactory.Text(parent, "Note", "", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Top, new Vector2(0, fromTop), new Vector2(720, 90)).Localize(key);
+        var note = UIFactory.Text(parent, "Note", "", UIStyle.BodySize, UIStyle.TextSoft, TextAlign.Top)
+            .Stretch(48, fromTop, 48, 24).Localize(key);
         note.Wrap = true;
         return note;
     }
@@ -101,6 +106,35 @@ public static class ScreenKit
         caption.Wrap = false;
         caption.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>
+    /// An empty element placed in <paramref name="parent"/> whose children line up in a row (or a
+    /// column), <paramref name="spacing"/> apart, centred, each at its own size.
+    /// </summary>
+    public static RectTransform Line(Component parent, string name, Anchor anchor, Vector2 position, Vector2 size, float spacing, bool column = false)
+    {
+        var line = UIFactory.Element(parent, name).Place(anchor, position, size);
+        HorizontalOrVerticalLayoutGroup group = column
+            ? line.GameObject.AddComponent<VerticalLayoutGroup>()
+            : line.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = spacing;
+        group.ChildAlignment = column ? Anchor.Top : Anchor.Center;
+        group.ChildForceExpandWidth = false;
+        group.ChildForceExpandHeight = false;
+        return line;
+    }
+
+    /// <summary>Makes <paramref name="element"/> lay its children out in cells, <paramref name="columns"/> to a row, centred along the top.</summary>
+    public static RectTransform Grid(RectTransform element, Vector2 cell, Vector2 spacing, int columns)
+    {
+        var grid = element.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Constraint = Constraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = Anchor.Top;
+        return element;
     }
 
     /// <summary>A small disc standing in for an icon.</summary>

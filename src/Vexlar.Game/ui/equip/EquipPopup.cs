@@ -12,6 +12,7 @@ internal static class EquipPopup
         var card = ScreenKit.Card(popup).Place(Anchor.Center, Vector2.Zero, new Vector2(640, 420));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize), outline: 3)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(560, 56)).Localize(titleKey);
+        ScreenKit.Note(card, TextKeys.EquipmentNote, 120);
         var close = UIStyle.AccentButton(card, "BtnClose", new Vector2(240, 88), 38, 40, TextKeys.Close);
         close.GameObject.AddComponent<CloseButton>();
     }

@@ -18,6 +18,9 @@ public sealed class UILobby : UIBase
     public UIButton? btnChangeHero;
     public UIButton? btnSettings;
 
+    /// <summary>On the shop button while the player holds a chest key to spend.</summary>
+    public GameObject? shopAlert;
+
     /// <summary>The online flag of the last match start.</summary>
     public bool lastIsOnline = true;
 
@@ -36,6 +39,19 @@ public sealed class UILobby : UIBase
         btnShop?.onClick.AddListener(onClickShop);
         btnChangeHero?.onClick.AddListener(onClickSkins);
         btnSettings?.onClick.AddListener(onClickSettings);
+        Core.Player.OnChanged += refreshMarks;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        refreshMarks();
+    }
+
+    private void refreshMarks()
+    {
+        var b = Core.Player.NewBalance;
+        shopAlert?.SetActive(b.k1 > 0 || b.k2 > 0);
     }
 
     private static void set(UIState state) => Core.UI.SetState(state);
@@ -75,6 +91,16 @@ public sealed class UILobby : UIBase
     /// <summary>Starts again as last time.</summary>
     public void StartTheGame() => StartTheGame(lastIsOnline, false);
 
+    /// <summary>A red attention mark on a round button's upper right.</summary>
+    private static UIImage Alert(Component button)
+    {
+        var mark = ScreenKit.Disc(button, "Alert", Color.Hex("#FF3B4E"), 34).Place(Anchor.TopRight, new Vector2(6, -6), new Vector2(34, 34));
+        mark.OutlineColor = Color.White;
+        mark.OutlineWidth = 3;
+        UIStyle.Title(UIFactory.Text(mark, "Sign", "!", 24), outline: 2).RaycastTarget = false;
+        return mark;
+    }
+
     internal static void Build(Component parent)
     {
         var lobby = ScreenKit.Screen<UILobby>(parent, "Lobby");
@@ -91,15 +117,16 @@ public sealed class UILobby : UIBase
             .Place(Anchor.Top, new Vector2(0, 204), new Vector2(420, 3));
         lobby.btnPlay = UIStyle.AccentButton(card, "Play", UIStyle.BigButton, UIStyle.ButtonSize, 30, TextKeys.Play);
 
-        var row = UIFactory.Element(lobby, "Buttons").Place(Anchor.Center, new Vector2(0, 210), new Vector2(6 * 132, 88));
-        UIButton round(int i, string name, string color, string glyph, string key) =>
-            ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key).Place(Anchor.Left, new Vector2(22 + i * 132, 0), new Vector2(88, 88));
-        lobby.btnQuests = round(0, "Quests", "#3FD37A", "!", TextKeys.Quests);
-        lobby.equipBtn = round(1, "Equip", "#3FB6FF", "+", TextKeys.Equipment);
-        lobby.btnChangeHero = round(2, "Heroes", "#C46BFF", "@", TextKeys.Heroes);
-        lobby.btnShop = round(3, "Shop", "#FFB22E", "$", TextKeys.Shop);
-        lobby.btnLeaderboards = round(4, "Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
-        lobby.btnSettings = round(5, "Settings", "#8C9BC7", "=", TextKeys.Settings);
+        // The round buttons under the card, room for their captions between them.
+        var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
+        UIButton round(string name, string color, string glyph, string key) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key);
+        lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests);
+        lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment);
+        lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes);
+        lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop);
+        lobby.shopAlert = Alert(lobby.btnShop).GameObject;
+        lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
+        lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);

@@ -40,7 +40,7 @@ public sealed class UIPlayerLevel : UIBase
         {
             float width = parent.ScreenRect.Width / MathF.Max(parent.PixelScale.X, 1e-6f);
             float s = Math.Clamp(width / FullSizeWidth, 0.5f, 1f);
-            container.Transform.LocalScale = new Vector3(s, s, 1);
+            container.LocalScale = new Vector2(s, s);
         }
     }
 

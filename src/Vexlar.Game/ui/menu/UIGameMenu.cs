@@ -62,11 +62,9 @@ public sealed class UIGameMenu : UIBase
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 4), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 30), new Vector2(460, 60)).Localize(TextKeys.Pause);
         var size = new Vector2(360, 88);
-        menu.btnContinue = UIStyle.AccentButton(card, "BtnContinue", size, 38, 0, TextKeys.Continue)
-            .Place(Anchor.Top, new Vector2(0, 120), size);
-        menu.btnSettings = ScreenKit.SecondaryButton(card, "BtnSettings", size, TextKeys.Settings)
-            .Place(Anchor.Top, new Vector2(0, 226), size);
-        menu.btnQuit = ScreenKit.SecondaryButton(card, "BtnQuit", size, TextKeys.Leave)
-            .Place(Anchor.Top, new Vector2(0, 332), size);
+        var buttons = ScreenKit.Line(card, "Buttons", Anchor.Top, new Vector2(0, 120), new Vector2(400, 3 * 88 + 2 * 18), 18, column: true);
+        menu.btnContinue = UIStyle.AccentButton(buttons, "BtnContinue", size, 38, 0, TextKeys.Continue);
+        menu.btnSettings = ScreenKit.SecondaryButton(buttons, "BtnSettings", size, TextKeys.Settings);
+        menu.btnQuit = ScreenKit.SecondaryButton(buttons, "BtnQuit", size, TextKeys.Leave);
     }
 }

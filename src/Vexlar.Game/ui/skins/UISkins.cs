@@ -20,7 +20,7 @@ public sealed class UISkins : UIBase
     private void refresh()
     {
         if (!Active || heroField == null) return;
-        heroField.Text = Core.GameData?.GetSkin(Core.Player.NewBalance.cs).skinName ?? "";
+        heroField.Text = Core.GameData?.GetSkin(Core.Player.NewBalance.CurrentSkin).skinName ?? "";
     }
 
     internal static void Build(Component parent)

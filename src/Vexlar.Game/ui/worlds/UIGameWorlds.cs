@@ -5,58 +5,52 @@ using Vexlar.Engine.UI;
 namespace Vexlar;
 
 /// <summary>
-/// The worlds of the player's league, one card each; a card starts a run through that world's
-/// arenas from its first.
+/// The worlds of the player's league, one card each; an open card starts a run through that
+/// world's arenas from its first.
 /// </summary>
 public sealed class UIGameWorlds : UIBase
 {
-    public UIImage? list;
-    private readonly List<UIButton> cards = new();
+    public RectTransform? list;
+    public UIText? leagueField;
+
+    /// <summary>A card's start is pending (<see cref="WorldListItemUI.started"/>).</summary>
+    internal bool startPending;
+
+    /// <summary>The cards, in the league's order.</summary>
+    public readonly List<WorldListItemUI> items = new();
     private readonly List<WorldData> shownWorlds = new();
+
+    public override void Init() => Core.Player.OnChanged += refresh;
 
     public override void Show()
     {
         base.Show();
+        WorldListItemUI.started = false;
         rebuild();
+        refresh();
     }
 
-    /// <summary>The world cards as shown, in the league's order.</summary>
-    public IReadOnlyList<UIButton> Cards => cards;
+    private void refresh()
+    {
+        if (!Active) return;
+        var keys = WorldsData.LeagueNameKeys;
+        if (leagueField != null) leagueField.Text = Core.Localization.Get(keys[Math.Clamp(WorldsData.CurrentLeagueIndex, 0, keys.Length - 1)]);
+        for (int i = 0; i < items.Count; i++) items[i].Refresh(i == 0 ? null : shownWorlds[i - 1].titleKey);
+    }
 
-    // The league changes rarely, so the cards are made again on each visit.
+    // The league changes rarely, so its cards are made again only when it has.
     private void rebuild()
     {
         if (list == null) return;
         var worlds = Core.GameData?.Worlds?.CurrentLeague?.worlds ?? [];
         if (sameWorlds(worlds)) return;
-        foreach (var card in cards) Runtime.Current.Destroy(card.GameObject);
-        cards.Clear();
+        foreach (var item in items) Runtime.Current.Destroy(item.GameObject);
+        items.Clear();
         shownWorlds.Clear();
-        var size = new Vector2(200, 240);
-        float step = size.X + UIStyle.Gap;
-        float left = -(worlds.Length - 1) * step / 2;
         for (int i = 0; i < worlds.Length; i++)
         {
-            var world = worlds[i];
-            var card = UIFactory.Button(list, "World" + world.id, "", size, WorldColor(i))
-                .Place(Anchor.Center, new Vector2(left + i * step, 10), size);
-            var face = card.GetComponent<UIImage>()!;
-            face.CornerRadius = 28;
-            face.GradientBottom = Color.Lerp(WorldColor(i), UIStyle.Ink, 0.45f);
-            face.OutlineWidth = 4;
-            face.OutlineColor = Color.White.WithAlpha(0.7f);
-            card.Label!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            card.Label.FontSize = 84;
-            UIStyle.Title(card.Label, outline: 4).Stretch(0, 20, 0, 80);
-            var title = UIStyle.Title(UIFactory.Text(card, "Name", "", UIStyle.SmallSize + 2), outline: 2)
-                .Stretch(10, 160, 10, 16).Localize(world.titleKey);
-            title.Wrap = true;
-            title.AutoSize = true;
-            title.MinFontSize = 12;
-            title.RaycastTarget = false;
-            card.onClick.AddListener(() => Play(world));
-            cards.Add(card);
-            shownWorlds.Add(world);
+            items.Add(WorldListItemUI.Build(list, worlds[i], i, WorldColor(i)));
+            shownWorlds.Add(worlds[i]);
         }
     }
 
@@ -86,6 +80,9 @@ public sealed class UIGameWorlds : UIBase
     internal static void Build(Component parent)
     {
         var worlds = ScreenKit.Screen<UIGameWorlds>(parent, "GameWorlds");
-        worlds.list = ScreenKit.FullScreen(worlds, TextKeys.Worlds);
+        var card = ScreenKit.FullScreen(worlds, TextKeys.Worlds);
+        worlds.leagueField = UIStyle.Title(UIFactory.Text(card, "League", "", UIStyle.HeadingSize, UIStyle.AccentTop), outline: 3)
+            .Place(Anchor.Top, new Vector2(0, 36), new Vector2(700, 56));
+        worlds.list = ScreenKit.Line(card, "Row", Anchor.Center, new Vector2(0, 20), new Vector2(1000, 260), UIStyle.Gap);
     }
 }
