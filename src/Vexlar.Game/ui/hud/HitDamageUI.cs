@@ -1,0 +1,162 @@
+using System.Numerics;
+using Vexlar.Engine;
+using Vexlar.Engine.UI;
+
+namespace Vexlar;
+
+/// <summary>
+/// Floating damage numbers: a fixed pool of slots, each a number that pops up where a fighter
+/// was hit, rises and fades. A slot is busy for two seconds; when all are busy a new number is
+/// simply not shown. Criticals are gold and bigger.
+/// </summary>
+public sealed class HitDamageUI : Component
+{
+    public const int SlotCount = 20;
+
+    /// <summary>Seconds a slot stays in use.</summary>
+    public const float SlotTime = 2f;
+
+    /// <summary>Seconds of the rise and fade; the slot rests hidden for the rest of its time.</summary>
+    public const float ShowTime = 1.1f;
+
+    /// <summary>How far a number rises, canvas units.</summary>
+    public const float Rise = 70;
+
+    /// <summary>Numbers land up to this far (world units, each way on x and z) from the point hit.</summary>
+    public const float Scatter = 0.25f;
+
+    public static HitDamageUI? Instance;
+
+    /// <summary>Screen pixels per canvas unit of the layer the numbers are laid out in.</summary>
+    public static float screenFactor = 1;
+
+    public UIText? textTemplate;
+    public Color damageColor = HudStyle.Damage;
+    public Color criticalDamageColor = HudStyle.CriticalDamage;
+
+    /// <summary>One damage number.</summary>
+    public sealed class Slot
+    {
+        public bool enabled;
+        public bool isCritical;
+        public UIText text = null!;
+        public RectTransform parent = null!;
+        public CanvasGroup group = null!;
+        public Vector3 worldPosition;
+        public float timer;
+    }
+
+    public readonly Slot[] textObjects = new Slot[SlotCount];
+
+    // Its own stream: the numbers' scatter must not move the match's random draws.
+    private readonly RandomSource scatter = new(0x5EED);
+
+    /// <summary>Slots in use now.</summary>
+    public int InUse
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < textObjects.Length; i++)
+                if (textObjects[i] is { enabled: true }) n++;
+            return n;
+        }
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>When the HUD goes away every number goes with it.</summary>
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < textObjects.Length; i++)
+            if (textObjects[i] != null) disable(textObjects[i]);
+    }
+
+    /// <summary>A number over the point hit; nothing when every slot is busy.</summary>
+    public void ShowDamage(long damage, bool isCritical, Vector3 worldPosition)
+    {
+        if (!IsActiveAndEnabled) return;
+        for (int i = 0; i < textObjects.Length; i++)
+        {
+            var slot = textObjects[i];
+            if (slot == null || slot.enabled) continue;
+            slot.enabled = true;
+            slot.isCritical = isCritical;
+            slot.timer = 0;
+            slot.worldPosition = worldPosition + new Vector3(scatter.Range(-Scatter, Scatter), 0, scatter.Range(-Scatter, Scatter));
+            slot.text.Text = HudTexts.Number(damage);
+            slot.text.Color = isCritical ? criticalDamageColor : damageColor;
+            slot.text.FontSize = isCritical ? HudStyle.DamageSize * 1.35f : HudStyle.DamageSize;
+            slot.parent.GameObject.SetActive(true);
+            animate(slot, 0);
+            return;
+        }
+    }
+
+    /// <summary>Counts the slots' time and keeps each number over its point on screen.</summary>
+    public void LateTick(in HudProjection view, float dt)
+    {
+        for (int i = 0; i < textObjects.Length; i++)
+        {
+            var slot = textObjects[i];
+            if (slot == null || !slot.enabled) continue;
+            slot.timer += dt;
+            if (slot.timer >= SlotTime)
+            {
+                disable(slot);
+                continue;
+            }
+            if (!view.Project(slot.worldPosition + PlayerDataUI.HeadOffset * 0.6f, out var at))
+            {
+                slot.group.Alpha = 0;
+                continue;
+            }
+            slot.parent.AnchoredPosition = at;
+            animate(slot, slot.timer);
+        }
+    }
+
+    // Pop, rise and fade.
+    private static void animate(Slot slot, float time)
+    {
+        float t = Math.Clamp(time / ShowTime, 0, 1);
+        float pop = HudEase.OutBack(HudEase.Window(t, 0, 0.18f));
+        float scale = (slot.isCritical ? 1.15f : 1f) * (0.5f + 0.5f * pop);
+        slot.text.Transform.LocalScale = new Vector3(scale, scale, 1);
+        slot.text.Rect().AnchoredPosition = new Vector2(0, -Rise * HudEase.OutCubic(t));
+        slot.group.Alpha = 1 - HudEase.Window(t, 0.6f, 1);
+    }
+
+    private static void disable(Slot slot)
+    {
+        slot.enabled = false;
+        slot.timer = 0;
+        slot.parent.GameObject.SetActive(false);
+    }
+
+    /// <summary>Builds the layer of numbers over <paramref name="hud"/>: the template and its copies, all hidden.</summary>
+    public static HitDamageUI Build(Component hud)
+    {
+        var layer = UIFactory.Element(hud, "DamageNumbers");
+        var ui = layer.GameObject.AddComponent<HitDamageUI>();
+        for (int i = 0; i < SlotCount; i++)
+        {
+            var holder = UIFactory.Element(layer, "Damage" + i);
+            holder.AnchorMin = holder.AnchorMax = Vector2.Zero;
+            holder.SizeDelta = new Vector2(160, 48);
+            var group = UIFactory.Group(holder);
+            group.BlocksRaycasts = false;
+            var text = UIStyle.Title(UIFactory.Text(holder, "Text", "", HudStyle.DamageSize), outline: 4);
+            text.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(160, 48));
+            if (i == 0) ui.textTemplate = text;
+            ui.textObjects[i] = new Slot { text = text, parent = holder, group = group };
+            holder.GameObject.SetActive(false);
+        }
+        return ui;
+    }
+}
