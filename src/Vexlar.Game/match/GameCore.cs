@@ -347,6 +347,7 @@ public sealed class GameCore : Component
         MatchCarryOver.Reset();
         MapNavigation.ResetStatics();
         InputManager.ResetStatics();
+        UIGame.ResetStatics();
         CharCamera.instance = null;
         PUNConnection.GameEnded = false;
         PUNConnection.ForceDisconnect = false;

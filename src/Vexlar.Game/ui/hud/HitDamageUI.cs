@@ -28,7 +28,7 @@ public sealed class HitDamageUI : Component
     public static HitDamageUI? Instance;
 
     /// <summary>Screen pixels per canvas unit of the layer the numbers are laid out in.</summary>
-    public static float screenFactor = 1;
+    public static float screenFactor;
 
     public UIText? textTemplate;
     public Color damageColor = HudStyle.Damage;

@@ -19,6 +19,14 @@ public sealed class HudIcon : Component
     private static readonly Dictionary<string, string> initials = new(StringComparer.Ordinal);
     private static readonly Dictionary<int, string> weaponKeys = new();
 
+    internal static void ResetStatics()
+    {
+        // Another run may have another content folder.
+        present.Clear();
+        initials.Clear();
+        weaponKeys.Clear();
+    }
+
     /// <summary>Whether content/Textures holds the image (looked up once per name).</summary>
     public static bool TextureExists(string? name)
     {

@@ -14,13 +14,22 @@ public static class HudTexts
     public const int CacheLimit = 4096;
 
     private static readonly Dictionary<long, string> numbers = new();
-    private static readonly Dictionary<(long, long), string> pairs = new();
     private static readonly Dictionary<int, string> scores = new();
     private static readonly Dictionary<int, string> levels = new();
     private static readonly Dictionary<(string, string), string> valueChanges = new();
     private static readonly Dictionary<(string, int), string> cuts = new();
     private static string? levelFormat;
     private static readonly StringBuilder builder = new(32);
+
+    internal static void ResetStatics()
+    {
+        numbers.Clear();
+        scores.Clear();
+        levels.Clear();
+        valueChanges.Clear();
+        cuts.Clear();
+        levelFormat = null;
+    }
 
     /// <summary>The decimal text of a number.</summary>
     public static string Number(long n)
@@ -29,15 +38,6 @@ public static class HudTexts
         if (numbers.TryGetValue(n, out var s)) return s;
         s = n.ToString(CultureInfo.InvariantCulture);
         if (numbers.Count < CacheLimit) numbers[n] = s;
-        return s;
-    }
-
-    /// <summary>"a / b": a health bar's text.</summary>
-    public static string Pair(long a, long b)
-    {
-        if (pairs.TryGetValue((a, b), out var s)) return s;
-        s = Number(a) + " / " + Number(b);
-        if (pairs.Count < CacheLimit) pairs[(a, b)] = s;
         return s;
     }
 

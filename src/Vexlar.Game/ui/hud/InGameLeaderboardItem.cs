@@ -13,7 +13,8 @@ public sealed class InGameLeaderboardItem : Component
 {
     public const float Width = 270, Height = 34;
 
-    public UIText? playerNameField, placeField, scoreField;
+    public UIText? playerNameField, placeField;
+    public DigitsText? scoreField;
     public UIImage? flagImage, background, placeBadge;
 
     /// <summary>The marker of the player's own row.</summary>
@@ -53,7 +54,7 @@ public sealed class InGameLeaderboardItem : Component
         if (newScore != score)
         {
             score = newScore;
-            if (scoreField != null) scoreField.Text = scoreText;
+            scoreField?.SetGrouped(Math.Max(score, 0));
         }
         if (isMe != isMeMarker || meMarker == null)
         {
@@ -104,9 +105,8 @@ public sealed class InGameLeaderboardItem : Component
         item.playerNameField.AutoSize = true;
         item.playerNameField.MinFontSize = 13;
         item.playerNameField.ShadowOffset = new Vector2(0, 2);
-        item.scoreField = UIStyle.Title(UIFactory.Text(bg, "Score", "", 19, HudStyle.Gold, TextAlign.Right), outline: 2)
+        item.scoreField = DigitsText.Build(bg, "Score", 19, TextAlign.Right, HudStyle.Gold, outline: 2, prepared: 7)
             .Place(Anchor.Right, new Vector2(-14, 0), new Vector2(84, Height));
-        item.scoreField.ShadowOffset = new Vector2(0, 2);
         var marker = UIFactory.Image(bg, "Me", new Vector2(Width, Height), Color.Clear).Stretch();
         marker.CornerRadius = Height / 2;
         marker.OutlineWidth = 2.5f;

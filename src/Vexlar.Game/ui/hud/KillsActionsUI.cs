@@ -107,6 +107,8 @@ public sealed class KillActionItemUI : Component
 
     private static readonly Dictionary<(string, string), string> streakTexts = new();
 
+    internal static void ResetStatics() => streakTexts.Clear();
+
     /// <summary>"streak_by" with the streak's text, the name cut to 15 characters and the colour as RRGGBB; made once per name and streak.</summary>
     public static string StreakText(string effectKey, string name, Color color)
     {

@@ -32,7 +32,7 @@ public sealed class PlayerDataUI : Component
     public UIText? playerNameField;
     public UIImage? poisonMarkerImage, candyPoisonMarkerImage;
     public UIImage? powerUpRegeneration, powerUpHaste, powerUpQuadDamage;
-    public UIText? healthField;
+    public DigitsText? healthField;
     public UIImage? healthFill;
     public RectTransform? healthBordersContainer;
     public UIImage? healthBordersImage;
@@ -110,7 +110,7 @@ public sealed class PlayerDataUI : Component
     /// </summary>
     public void SetHealth(long health, long maxHealth, bool isMine)
     {
-        if (healthField != null) healthField.Text = HudTexts.Pair(health, maxHealth);
+        healthField?.SetPair(health, maxHealth);
         if (healthFill != null)
         {
             healthFill.FillAmount = maxHealth <= 0 ? 1f : (float)Math.Clamp(health / (double)maxHealth, 0, 1);
@@ -246,10 +246,7 @@ public sealed class PlayerDataUI : Component
                 .Place(Anchor.TopLeft, Vector2.Zero, new Vector2(2, BarHeight));
             ui.ticks[i] = tick;
         }
-        var healthText = UIStyle.Title(UIFactory.Text(track, "Health", "", 12), outline: 2);
-        healthText.ShadowOffset = Vector2.Zero;
-        healthText.RectTransform.Stretch(0, -1, 0, 0);
-        ui.healthField = healthText;
+        ui.healthField = DigitsText.Build(track, "Health", 12, TextAlign.Center, Color.White, outline: 2, prepared: 2 * DigitsText.ShortMaxLength + 3);
 
         ui.poisonMarkerImage = Marker(frame, "Poison", HudStyle.Poison, new Vector2(-20, 0));
         ui.candyPoisonMarkerImage = Marker(frame, "CandyPoison", HudStyle.CandyPoison, new Vector2(-38, 0));

@@ -71,6 +71,16 @@ public sealed partial class UIGame : UIBase
     private GameCore? meSource;
     private CanvasGroup? perkGroup, vignetteGroup, countDownGroup;
 
+    /// <summary>Forgets the match screen's statics: the text caches and the damage numbers' instance.</summary>
+    internal static void ResetStatics()
+    {
+        HudTexts.ResetStatics();
+        HudIcon.ResetStatics();
+        KillActionItemUI.ResetStatics();
+        HitDamageUI.Instance = null;
+        HitDamageUI.screenFactor = 0;
+    }
+
     public override void Init()
     {
         menuButton?.onClick.AddListener(openMenu);
@@ -183,7 +193,18 @@ public sealed partial class UIGame : UIBase
         var ui = PlayerDataUI.Build(layer, "PlayerData" + playerDataUIs.Count);
         ui.Transform.LocalScale = new Vector3(HudStyle.PanelScale, HudStyle.PanelScale, 1);
         playerDataUIs.Add(ui);
+        reserveDrawing();
         return ui;
+    }
+
+    // Drawing commands the screen may need at most, everything pooled in use: a floating panel
+    // with two long numbers, every damage number, feed line and ranking row, and the rest.
+    private const int PanelCommands = 72, OtherScreensCommands = 512, FixedCommands = 256;
+
+    private void reserveDrawing()
+    {
+        if (!Runtime.HasCurrent) return;
+        Runtime.Current.Canvas.DrawList.EnsureCapacity(OtherScreensCommands + FixedCommands + playerDataUIs.Count * PanelCommands);
     }
 
     private void onKill(Character killer, Character victim) => killsActions?.Show(killer.playerName, victim.playerName, killer.weaponId);
