@@ -57,9 +57,6 @@ public sealed partial class UIGame : UIBase
     /// <summary>Which clip the countdown banner plays: "CountDown" or "CountDownWait"; null when hidden.</summary>
     public string? countDownClip;
 
-    /// <summary>The way out of the match the menu button gives (the in-match menu, or straight out without one).</summary>
-    public UIButton? btnLeave => menuButton;
-
     private float vignetteTimer = -1, perkTimer = -1, countDownTimer = -1;
     private int shownAlive = -1, shownKills = -1, lastKills;
     private HudProjection view;
@@ -419,6 +416,7 @@ public sealed partial class UIGame : UIBase
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         vignetteTimer = perkTimer = -1;
         killVignette?.GameObject.SetActive(false);
         perkAnimation?.GameObject.SetActive(false);
