@@ -42,6 +42,7 @@ public sealed class HitDamageUI : Component
         public UIText text = null!;
         public RectTransform parent = null!;
         public CanvasGroup group = null!;
+        public UITweenPlayer anim = null!;
         public Vector3 worldPosition;
         public float timer;
     }
@@ -91,9 +92,9 @@ public sealed class HitDamageUI : Component
             slot.worldPosition = worldPosition + new Vector3(scatter.Range(-Scatter, Scatter), 0, scatter.Range(-Scatter, Scatter));
             slot.text.Text = HudTexts.Number(damage);
             slot.text.Color = isCritical ? criticalDamageColor : damageColor;
-            slot.text.FontSize = isCritical ? HudStyle.DamageSize * 1.35f : HudStyle.DamageSize;
+            slot.group.Alpha = 0; // placed by the next late tick
             slot.parent.GameObject.SetActive(true);
-            animate(slot, 0);
+            slot.anim.Play(isCritical ? HudClips.CriticalDamage : HudClips.Damage);
             return;
         }
     }
@@ -111,25 +112,10 @@ public sealed class HitDamageUI : Component
                 disable(slot);
                 continue;
             }
-            if (!view.Project(slot.worldPosition + PlayerDataUI.HeadOffset * 0.6f, out var at))
-            {
-                slot.group.Alpha = 0;
-                continue;
-            }
-            slot.parent.AnchoredPosition = at;
-            animate(slot, slot.timer);
+            bool seen = view.Project(slot.worldPosition + PlayerDataUI.HeadOffset * 0.6f, out var at);
+            slot.group.Alpha = seen ? 1 : 0;
+            if (seen) slot.parent.AnchoredPosition = at;
         }
-    }
-
-    // Pop, rise and fade.
-    private static void animate(Slot slot, float time)
-    {
-        float t = Math.Clamp(time / ShowTime, 0, 1);
-        float pop = HudEase.OutBack(HudEase.Window(t, 0, 0.18f));
-        float scale = (slot.isCritical ? 1.15f : 1f) * (0.5f + 0.5f * pop);
-        slot.text.Transform.LocalScale = new Vector3(scale, scale, 1);
-        slot.text.Rect().AnchoredPosition = new Vector2(0, -Rise * HudEase.OutCubic(t));
-        slot.group.Alpha = 1 - HudEase.Window(t, 0.6f, 1);
     }
 
     private static void disable(Slot slot)
@@ -154,7 +140,8 @@ public sealed class HitDamageUI : Component
             var text = UIStyle.Title(UIFactory.Text(holder, "Text", "", HudStyle.DamageSize), outline: 4);
             text.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(160, 48));
             if (i == 0) ui.textTemplate = text;
-            ui.textObjects[i] = new Slot { text = text, parent = holder, group = group };
+            var anim = text.GameObject.AddComponent<UITweenPlayer>();
+            ui.textObjects[i] = new Slot { text = text, parent = holder, group = group, anim = anim };
             holder.GameObject.SetActive(false);
         }
         return ui;

@@ -45,22 +45,3 @@ public struct HudProjection
         return true;
     }
 }
-
-/// <summary>The easing curves of the HUD's little animations (t from 0 to 1).</summary>
-public static class HudEase
-{
-    public static float OutQuad(float t) => 1 - (1 - t) * (1 - t);
-
-    public static float OutCubic(float t) => 1 - MathF.Pow(1 - t, 3);
-
-    /// <summary>Overshoots a little and settles: pops and punches.</summary>
-    public static float OutBack(float t)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1;
-        float u = t - 1;
-        return 1 + c3 * u * u * u + c1 * u * u;
-    }
-
-    /// <summary>Where t lies between a and b, clamped to 0..1.</summary>
-    public static float Window(float t, float a, float b) => b <= a ? (t >= b ? 1 : 0) : Math.Clamp((t - a) / (b - a), 0, 1);
-}

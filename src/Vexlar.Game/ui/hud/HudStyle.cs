@@ -24,5 +24,5 @@ public static class HudStyle
     public const float PanelScale = 1.2f;
 
     /// <summary>Font size of a damage number, canvas units.</summary>
-    public const float DamageSize = 34;
+    public const float DamageSize = 40;
 }

@@ -12,7 +12,7 @@ public sealed class KillStrickEffects : Component
 
     public UIText textField = null!;
     public RectTransform parentObject = null!;
-    public CanvasGroup anim = null!;
+    public UITweenPlayer anim = null!;
 
     /// <summary>Seconds since the text came up; negative while hidden.</summary>
     public float timer = -1;
@@ -28,25 +28,14 @@ public sealed class KillStrickEffects : Component
         parentObject.GameObject.SetActive(false);
         parentObject.GameObject.SetActive(true);
         timer = 0;
-        Tick(0);
+        anim.Play(HudClips.StreakPunch);
     }
 
     public void Tick(float dt)
     {
         if (timer < 0) return;
         timer += dt;
-        if (timer >= ShowTime)
-        {
-            hide();
-            return;
-        }
-        // Slams in from big, settles with a little overshoot, floats up as it fades.
-        float t = timer / ShowTime;
-        float punch = HudEase.OutBack(HudEase.Window(timer, 0, 0.28f));
-        float scale = 2.4f - 1.4f * punch;
-        parentObject.Transform.LocalScale = new Vector3(scale, scale, 1);
-        parentObject.AnchoredPosition = new Vector2(0, 150 - 20 * HudEase.Window(t, 0.7f, 1));
-        anim.Alpha = HudEase.Window(timer, 0, 0.08f) * (1 - HudEase.Window(t, 0.75f, 1));
+        if (timer >= ShowTime) hide();
     }
 
     private void hide()
@@ -62,8 +51,8 @@ public sealed class KillStrickEffects : Component
         var parent = UIFactory.Element(holder, "Text");
         parent.Place(Anchor.Top, new Vector2(0, 150), new Vector2(900, 90));
         effects.parentObject = parent;
-        effects.anim = UIFactory.Group(parent);
-        effects.anim.BlocksRaycasts = false;
+        UIFactory.Group(parent).BlocksRaycasts = false;
+        effects.anim = parent.GameObject.AddComponent<UITweenPlayer>();
         effects.textField = UIStyle.Title(UIFactory.Text(parent, "Label", "", 64), outline: 6);
         effects.textField.AutoSize = true;
         effects.textField.MinFontSize = 30;

@@ -62,12 +62,15 @@ public sealed class KillActionItemUI : Component
 {
     public const int maxNameLength = 15;
 
-    public const float Width = 400, Height = 42;
+    public const float Width = 350, Height = 42;
 
     /// <summary>Seconds a line stays before it fades.</summary>
     public const float ShowTime = 5f;
 
     public const float SlideTime = 0.28f, FadeTime = 0.5f;
+
+    /// <summary>Seconds from a line's coming to its going.</summary>
+    public const float LifeTime = ShowTime + FadeTime;
 
     public UIText nameField1 = null!, nameField2 = null!, streakField = null!;
     public HudIcon weaponImage = null!;
@@ -78,6 +81,7 @@ public sealed class KillActionItemUI : Component
 
     public float age = -1;
     private CanvasGroup group = null!;
+    private UITweenPlayer anim = null!;
     private float y;
 
     public bool Showing => age >= 0;
@@ -150,28 +154,24 @@ public sealed class KillActionItemUI : Component
         GameObject.SetActive(true);
         age = 0;
         y = slot * KillsActionsUI.LineStep;
-        Tick(0);
+        this.Rect().AnchoredPosition = new Vector2(0, y);
+        anim.Play(HudClips.FeedLine);
     }
 
     public void Tick(float dt)
     {
         if (age < 0) return;
         age += dt;
-        if (age >= ShowTime + FadeTime)
+        // Past its time, or pushed past the feed's last line, a line has nowhere to be.
+        if (age >= LifeTime || slot >= KillsActionsUI.LineCount)
         {
             Hide();
             return;
         }
-        // Slides in from the right; pushed-down lines glide to their new place.
-        float slide = HudEase.OutCubic(HudEase.Window(age, 0, SlideTime));
+        // Pushed-down lines glide to their new place (the slide-in is the clip's).
         float goal = slot * KillsActionsUI.LineStep;
         y += (goal - y) * Math.Min(1, dt * 14);
-        if (dt == 0) y = goal;
-        var rt = this.Rect();
-        rt.AnchoredPosition = new Vector2((1 - slide) * (Width * 0.6f), y);
-        group.Alpha = Math.Min(slide * 1.5f, 1) * (1 - HudEase.Window(age, ShowTime, ShowTime + FadeTime));
-        // Past the feed's last line a line has nowhere to be.
-        if (slot >= KillsActionsUI.LineCount) Hide();
+        this.Rect().AnchoredPosition = new Vector2(0, y);
     }
 
     public static KillActionItemUI Build(Component feed, string name)
@@ -186,6 +186,7 @@ public sealed class KillActionItemUI : Component
         item.background = bg;
         item.group = UIFactory.Group(bg);
         item.group.BlocksRaycasts = false;
+        item.anim = bg.GameObject.AddComponent<UITweenPlayer>();
         item.nameField1 = UIStyle.Title(UIFactory.Text(bg, "Killer", "", 21, Color.White, TextAlign.Right), outline: 2)
             .Place(Anchor.Left, new Vector2(14, 0), new Vector2(Width / 2 - 46, Height));
         item.nameField2 = UIStyle.Title(UIFactory.Text(bg, "Victim", "", 21, Color.White, TextAlign.Left), outline: 2)

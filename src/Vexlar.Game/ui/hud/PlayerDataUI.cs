@@ -53,6 +53,7 @@ public sealed class PlayerDataUI : Component
     private Action? levelUpHandler;
     private string? shownName;
     private float levelUpTimer = -1;
+    private UITweenPlayer? levelUpPlayer;
 
     /// <summary>Lends the panel to a fighter: its name and health from now on.</summary>
     public void Bind(Character fighter)
@@ -99,7 +100,9 @@ public sealed class PlayerDataUI : Component
     public void PlayLevelUp()
     {
         levelUpTimer = 0;
-        if (levelUpAnimation != null) levelUpAnimation.GameObject.SetActive(true);
+        if (levelUpAnimation == null) return;
+        levelUpAnimation.GameObject.SetActive(true);
+        levelUpPlayer?.Play(HudClips.LevelUp);
     }
 
     /// <summary>
@@ -184,17 +187,9 @@ public sealed class PlayerDataUI : Component
     {
         if (levelUpTimer < 0 || levelUpAnimation == null) return;
         levelUpTimer += dt;
-        float t = levelUpTimer / LevelUpTime;
-        if (t >= 1)
-        {
-            levelUpTimer = -1;
-            levelUpAnimation.GameObject.SetActive(false);
-            return;
-        }
-        float pop = HudEase.OutBack(HudEase.Window(t, 0, 0.25f));
-        levelUpAnimation.Transform.LocalScale = new Vector3(0.4f + 0.6f * pop, 0.4f + 0.6f * pop, 1);
-        levelUpAnimation.AnchoredPosition = new Vector2(0, -24 - 18 * HudEase.OutQuad(t));
-        UIFactory.Group(levelUpAnimation).Alpha = 1 - HudEase.Window(t, 0.7f, 1);
+        if (levelUpTimer < LevelUpTime) return;
+        levelUpTimer = -1;
+        levelUpAnimation.GameObject.SetActive(false);
     }
 
     private void SetAlpha(float alpha)
@@ -258,6 +253,8 @@ public sealed class PlayerDataUI : Component
         levelUp.Place(Anchor.Top, new Vector2(0, -24), new Vector2(200, 30));
         ui.levelUpText = UIStyle.Title(UIFactory.Text(levelUp, "Text", "", 24, HudStyle.Gold), outline: 3).Localize(TextKeys.HudLevelUp, upperCase: true);
         ui.levelUpAnimation = levelUp;
+        UIFactory.Group(levelUp).BlocksRaycasts = false;
+        ui.levelUpPlayer = levelUp.GameObject.AddComponent<UITweenPlayer>();
         levelUp.GameObject.SetActive(false);
         root.GameObject.SetActive(false);
         return ui;

@@ -22,8 +22,8 @@ public sealed partial class UIGame
         vignette.OutlineWidth = 26;
         vignette.OutlineColor = HudStyle.Vignette.WithAlpha(0.75f);
         vignette.RaycastTarget = false;
-        game.vignetteGroup = UIFactory.Group(vignette);
-        game.vignetteGroup.BlocksRaycasts = false;
+        UIFactory.Group(vignette).BlocksRaycasts = false;
+        game.vignettePlayer = vignette.GameObject.AddComponent<UITweenPlayer>();
         game.killVignette = vignette;
         vignette.GameObject.SetActive(false);
 
@@ -161,8 +161,8 @@ public sealed partial class UIGame
     {
         var card = UIFactory.Element(game, "PerkAnimation");
         card.Place(Anchor.Center, new Vector2(0, -20), new Vector2(420, 240));
-        game.perkGroup = UIFactory.Group(card);
-        game.perkGroup.BlocksRaycasts = false;
+        UIFactory.Group(card).BlocksRaycasts = false;
+        game.perkPlayer = card.GameObject.AddComponent<UITweenPlayer>();
         var bg = UIFactory.Image(card, "Background", new Vector2(132, 132), UIStyle.CardTop).Place(Anchor.Top, Vector2.Zero, new Vector2(132, 132));
         bg.CornerRadius = 30;
         bg.OutlineWidth = 5;
@@ -182,8 +182,8 @@ public sealed partial class UIGame
     {
         var banner = UIFactory.Element(game, "CountDown");
         banner.Place(Anchor.Top, new Vector2(0, 240), new Vector2(800, 110));
-        game.countDownGroup = UIFactory.Group(banner);
-        game.countDownGroup.BlocksRaycasts = false;
+        UIFactory.Group(banner).BlocksRaycasts = false;
+        game.countDownPlayer = banner.GameObject.AddComponent<UITweenPlayer>();
         game.countDownText = UIStyle.Title(UIFactory.Text(banner, "Text", "", 84), outline: 7);
         game.countDownText.AutoSize = true;
         game.countDownText.MinFontSize = 36;

@@ -66,7 +66,7 @@ public sealed partial class UIGame : UIBase
     private Action<Character, EffectType>? streakHandler;
     private Action? meHandler;
     private GameCore? meSource;
-    private CanvasGroup? perkGroup, vignetteGroup, countDownGroup;
+    private UITweenPlayer? perkPlayer, vignettePlayer, countDownPlayer;
 
     /// <summary>Forgets the match screen's statics: the text caches and the damage numbers' instance.</summary>
     internal static void ResetStatics()
@@ -218,6 +218,7 @@ public sealed partial class UIGame : UIBase
         if (killVignette == null) return;
         vignetteTimer = 0;
         killVignette.GameObject.SetActive(true);
+        vignettePlayer?.Play(HudClips.KillVignette);
     }
 
     /// <summary>The reload ring round the throw button: 0 just thrown, 1 ready.</summary>
@@ -259,7 +260,7 @@ public sealed partial class UIGame : UIBase
         }
         perkTimer = 0;
         perkAnimation.GameObject.SetActive(true);
-        animatePerk(0);
+        perkPlayer?.Play(HudClips.PerkCard);
     }
 
     /// <summary>The counters of a battle royale or Arena match: fighters left and the player's kills.</summary>
@@ -305,7 +306,7 @@ public sealed partial class UIGame : UIBase
             countDownText.Text = Core.Localization?.Get(clip == CountDownClip ? TextKeys.HudFight : TextKeys.HudGetReady) ?? "";
             countDownText.Color = clip == CountDownClip ? HudStyle.Gold : Color.White;
         }
-        animateCountDown(0);
+        countDownPlayer?.Play(clip == CountDownClip ? HudClips.CountDown : HudClips.CountDownWait);
     }
 
     private void hideCountDown()
@@ -345,73 +346,32 @@ public sealed partial class UIGame : UIBase
         tickCountDown(dt);
     }
 
+    // The clips draw; these timers say when each element's time is up.
     private void tickVignette(float dt)
     {
-        if (vignetteTimer < 0 || killVignette == null || vignetteGroup == null) return;
+        if (vignetteTimer < 0 || killVignette == null) return;
         vignetteTimer += dt;
-        if (vignetteTimer >= VignetteTime)
-        {
-            vignetteTimer = -1;
-            killVignette.GameObject.SetActive(false);
-            return;
-        }
-        float t = vignetteTimer / VignetteTime;
-        vignetteGroup.Alpha = HudEase.Window(t, 0, 0.12f) * (1 - HudEase.OutQuad(HudEase.Window(t, 0.12f, 1)));
+        if (vignetteTimer < VignetteTime) return;
+        vignetteTimer = -1;
+        killVignette.GameObject.SetActive(false);
     }
 
     private void tickPerk(float dt)
     {
         if (perkTimer < 0 || perkAnimation == null) return;
         perkTimer += dt;
-        if (perkTimer >= PerkAnimationTime)
-        {
-            perkTimer = -1;
-            perkAnimation.GameObject.SetActive(false);
-            perkFeatureName?.GameObject.SetActive(false);
-            perkFeatureValueChange?.GameObject.SetActive(false);
-            return;
-        }
-        animatePerk(perkTimer);
-    }
-
-    private void animatePerk(float time)
-    {
-        if (perkAnimation == null) return;
-        float pop = HudEase.OutBack(HudEase.Window(time, 0, 0.3f));
-        float s = 0.3f + 0.7f * pop;
-        perkAnimation.Transform.LocalScale = new Vector3(s, s, 1);
-        if (perkGroup != null) perkGroup.Alpha = HudEase.Window(time, 0, 0.1f) * (1 - HudEase.Window(time, PerkAnimationTime - 0.35f, PerkAnimationTime));
+        if (perkTimer < PerkAnimationTime) return;
+        perkTimer = -1;
+        perkAnimation.GameObject.SetActive(false);
+        perkFeatureName?.GameObject.SetActive(false);
+        perkFeatureValueChange?.GameObject.SetActive(false);
     }
 
     private void tickCountDown(float dt)
     {
         if (countDownTimer < 0) return;
         countDownTimer += dt;
-        if (countDownClip == CountDownClip && countDownTimer >= CountDownTime)
-        {
-            hideCountDown();
-            return;
-        }
-        animateCountDown(countDownTimer);
-    }
-
-    private void animateCountDown(float time)
-    {
-        if (battleRoyaleCoundown == null) return;
-        if (countDownClip == CountDownClip)
-        {
-            float punch = HudEase.OutBack(HudEase.Window(time, 0, 0.3f));
-            float s = 2.2f - 1.2f * punch;
-            battleRoyaleCoundown.Transform.LocalScale = new Vector3(s, s, 1);
-            if (countDownGroup != null) countDownGroup.Alpha = 1 - HudEase.Window(time, CountDownTime - 0.4f, CountDownTime);
-        }
-        else
-        {
-            // Waiting: a slow breath until the fight starts.
-            float s = 1 + 0.06f * MathF.Sin(time * MathF.PI * 2);
-            battleRoyaleCoundown.Transform.LocalScale = new Vector3(s, s, 1);
-            if (countDownGroup != null) countDownGroup.Alpha = 1;
-        }
+        if (countDownClip == CountDownClip && countDownTimer >= CountDownTime) hideCountDown();
     }
 
     protected override void OnDisable()
