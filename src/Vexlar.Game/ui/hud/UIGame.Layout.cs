@@ -161,6 +161,7 @@ public sealed partial class UIGame
     {
         var card = UIFactory.Element(game, "PerkAnimation");
         card.Place(Anchor.Center, new Vector2(0, -20), new Vector2(420, 240));
+        game.perkAnimation = card;
         UIFactory.Group(card).BlocksRaycasts = false;
         game.perkPlayer = card.GameObject.AddComponent<UITweenPlayer>();
         var bg = UIFactory.Image(card, "Background", new Vector2(132, 132), UIStyle.CardTop).Place(Anchor.Top, Vector2.Zero, new Vector2(132, 132));

@@ -130,7 +130,7 @@ public sealed partial class UIGame : UIBase
     private void follow(Character? fighter)
     {
         if (fighter == character) return;
-        expHandler ??= onChangeExp;
+        expHandler ??= ShowExp;
         statsHandler ??= onStatsChanged;
         if (character != null && !character.IsDestroyed)
         {
@@ -143,11 +143,12 @@ public sealed partial class UIGame : UIBase
         fighter.onStatsChanged += statsHandler;
         lastKills = fighter.Kills;
         var record = fighter.perksProgress;
-        if (record != null) onChangeExp(record.gameExp, record.targetExp, record.gameLevel);
+        if (record != null) ShowExp(record.gameExp, record.targetExp, record.gameLevel);
         refreshNumbers();
     }
 
-    private void onChangeExp(int exp, int targetExp, int level)
+    /// <summary>The level bar and text for that experience; a target of 0 or less shows a full bar.</summary>
+    internal void ShowExp(int exp, int targetExp, int level)
     {
         // A target of 0 has nothing left to earn: the bar is full.
         if (expImageFill != null) expImageFill.FillAmount = targetExp <= 0 ? 1f : Math.Clamp(exp / (float)targetExp, 0, 1);
