@@ -281,6 +281,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         if (!isMine || !GameCore.InTutorial || Kills <= 1 || PUNConnection.GameEnded) return;
         Core.FirstLaunch = false;
         PUNConnection.GameEnded = true;
+        UIInputTutorial.OnTutorialEnd();
         if (GameCore.instance is { } core) endTutorial(core);
     }
 

@@ -41,6 +41,14 @@ public sealed class DigitsText : Component
         apply();
     }
 
+    /// <summary>A number in at most six characters (<see cref="appendShort"/>).</summary>
+    public void SetShort(long n)
+    {
+        length = 0;
+        appendShort(n);
+        apply();
+    }
+
     /// <summary>"a / b", each number short (<see cref="appendShort"/>).</summary>
     public void SetPair(long a, long b)
     {

@@ -30,7 +30,8 @@ public sealed class HitDamageUI : Component
     /// <summary>Screen pixels per canvas unit of the layer the numbers are laid out in.</summary>
     public static float screenFactor;
 
-    public UIText? textTemplate;
+    /// <summary>The first slot's number, the others' pattern.</summary>
+    public DigitsText? textTemplate;
     public Color damageColor = HudStyle.Damage;
     public Color criticalDamageColor = HudStyle.CriticalDamage;
 
@@ -39,7 +40,7 @@ public sealed class HitDamageUI : Component
     {
         public bool enabled;
         public bool isCritical;
-        public UIText text = null!;
+        public DigitsText text = null!;
         public RectTransform parent = null!;
         public CanvasGroup group = null!;
         public UITweenPlayer anim = null!;
@@ -90,10 +91,10 @@ public sealed class HitDamageUI : Component
             slot.isCritical = isCritical;
             slot.timer = 0;
             slot.worldPosition = worldPosition + new Vector3(scatter.Range(-Scatter, Scatter), 0, scatter.Range(-Scatter, Scatter));
-            slot.text.Text = HudTexts.Number(damage);
-            slot.text.Color = isCritical ? criticalDamageColor : damageColor;
+            // Drawn a character a cell: any damage, however large, is shown without making a string.
+            slot.text.SetShort(damage);
+            slot.text.SetColor(isCritical ? criticalDamageColor : damageColor);
             slot.group.Alpha = 0; // placed by the next late tick
-            slot.parent.GameObject.SetActive(true);
             slot.anim.Play(isCritical ? HudClips.CriticalDamage : HudClips.Damage);
             return;
         }
@@ -122,7 +123,8 @@ public sealed class HitDamageUI : Component
     {
         slot.enabled = false;
         slot.timer = 0;
-        slot.parent.GameObject.SetActive(false);
+        slot.group.Alpha = 0;
+        slot.anim.Stop();
     }
 
     /// <summary>Builds the layer of numbers over <paramref name="hud"/>: the template and its copies, all hidden.</summary>
@@ -137,12 +139,16 @@ public sealed class HitDamageUI : Component
             holder.SizeDelta = new Vector2(160, 48);
             var group = UIFactory.Group(holder);
             group.BlocksRaycasts = false;
-            var text = UIStyle.Title(UIFactory.Text(holder, "Text", "", HudStyle.DamageSize), outline: 4);
-            text.RectTransform.Place(Anchor.Center, Vector2.Zero, new Vector2(160, 48));
+            var motion = UIFactory.Element(holder, "Motion");
+            // The clip's fade drives this group; made now, not at the first number.
+            UIFactory.Group(motion).BlocksRaycasts = false;
+            var anim = motion.GameObject.AddComponent<UITweenPlayer>();
+            var text = DigitsText.Build(motion, "Text", HudStyle.DamageSize, TextAlign.Center, HudStyle.Damage, outline: 4, prepared: DigitsText.ShortMaxLength);
             if (i == 0) ui.textTemplate = text;
-            var anim = text.GameObject.AddComponent<UITweenPlayer>();
             ui.textObjects[i] = new Slot { text = text, parent = holder, group = group, anim = anim };
-            holder.GameObject.SetActive(false);
+            // Slots stay switched on and hide by their opacity: switching objects on and off
+            // in play costs the engine's bookkeeping, and numbers come and go all the time.
+            group.Alpha = 0;
         }
         return ui;
     }

@@ -61,4 +61,15 @@ public static class HudClips
         .Scale(new Vector2(0.4f), Vector2.One, Ease.OutBack, 0, 0.25f)
         .Move(Vector2.Zero, new Vector2(0, -18), Ease.OutQuad)
         .Opacity(1, 0, Ease.InQuad, 0.7f, 1);
+
+    /// <summary>A tutorial card coming up.</summary>
+    public static readonly TweenClip TutorialStep = new TweenClip("HudTutorialStep", 0.3f)
+        .Scale(new Vector2(0.7f), Vector2.One, Ease.OutBack)
+        .Move(new Vector2(0, 30), Vector2.Zero, Ease.OutCubic);
+
+    /// <summary>The ring round the control a lesson is about: it beats.</summary>
+    public static readonly TweenClip TutorialRing = new TweenClip("HudTutorialRing", 1f)
+        .Scale(Vector2.One, new Vector2(1.12f), Ease.InOutQuad, 0, 0.5f)
+        .Scale(new Vector2(1.12f), Vector2.One, Ease.InOutQuad, 0.5f, 1)
+        .Looping();
 }

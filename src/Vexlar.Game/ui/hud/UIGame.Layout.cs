@@ -41,6 +41,8 @@ public sealed partial class UIGame
         BuildCountDown(game);
         BuildStick(game);
         BuildThrowButton(game);
+        // The lessons of the first launch are a screen of their own, over the match screen.
+        UIInputTutorial.Build(parent);
     }
 
     /// <summary>Top left: "Level N" over the experience bar.</summary>

@@ -69,7 +69,7 @@ public sealed class HudMatchTests
         var bot = m.AliveBots[0];
         m.Me.ApplyHit(bot.viewID, 37, false, false, false);
         var slot = Hud.damageEffect!.textObjects.Single(s => s.enabled);
-        Assert.Equal("37", slot.text.Text);
+        Assert.Equal("37", slot.text.Value);
         Assert.Equal(0, Vector3.Distance(bot.Transform.Position with { Y = 0 }, slot.worldPosition with { Y = 0 }), 0.36f);
 
         m.Kill(bot);

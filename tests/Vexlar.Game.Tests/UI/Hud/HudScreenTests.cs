@@ -103,10 +103,10 @@ public sealed class HudScreenTests
         var numbers = shown(bed).damageEffect!;
         for (int i = 0; i < 25; i++) numbers.ShowDamage(100 + i, isCritical: i == 0, Vector3.Zero);
         Assert.Equal(HitDamageUI.SlotCount, numbers.InUse);
-        Assert.Equal("100", numbers.textObjects[0].text.Text);
-        Assert.Equal(numbers.criticalDamageColor, numbers.textObjects[0].text.Color);
-        Assert.Equal(numbers.damageColor, numbers.textObjects[1].text.Color);
-        Assert.Equal("119", numbers.textObjects[19].text.Text);
+        Assert.Equal("100", numbers.textObjects[0].text.Value);
+        Assert.Equal(numbers.criticalDamageColor, numbers.textObjects[0].text.color);
+        Assert.Equal(numbers.damageColor, numbers.textObjects[1].text.color);
+        Assert.Equal("119", numbers.textObjects[19].text.Value);
         bed.Seconds(HitDamageUI.SlotTime + 0.05);
         Assert.Equal(0, numbers.InUse);
         numbers.ShowDamage(7, false, Vector3.Zero);
