@@ -27,6 +27,12 @@ if (args.Length > 0 && args[0] == "ui")
     UIFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "hud")
+{
+    // Only the match screen's figures.
+    HudFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "bots")
 {
     BotFigures.Print();
@@ -91,6 +97,7 @@ ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();
+HudFigures.Print();
 ThrowingFigures.Print();
 
 namespace Vexlar.Benchmarks
