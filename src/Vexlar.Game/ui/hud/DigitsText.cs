@@ -153,7 +153,7 @@ public sealed class DigitsText : Component
         'i' => 0.3f,
         'K' or 'B' or 'T' or 'a' => 0.62f,
         'M' or 'Q' => 0.78f,
-        _ => 0.58f,
+        _ => 0.54f,
     };
 
     private void apply()

@@ -25,6 +25,9 @@ public sealed class HitDamageUI : Component
     /// <summary>Numbers land up to this far (world units, each way on x and z) from the point hit.</summary>
     public const float Scatter = 0.25f;
 
+    /// <summary>Where over the point hit a number starts (world units): mid-body, under the fighter's bar.</summary>
+    public static readonly Vector3 RiseFrom = new(0, 1.1f, 0);
+
     public static HitDamageUI? Instance;
 
     /// <summary>Screen pixels per canvas unit of the layer the numbers are laid out in.</summary>
@@ -113,7 +116,7 @@ public sealed class HitDamageUI : Component
                 disable(slot);
                 continue;
             }
-            bool seen = view.Project(slot.worldPosition + PlayerDataUI.HeadOffset * 0.6f, out var at);
+            bool seen = view.Project(slot.worldPosition + RiseFrom, out var at);
             slot.group.Alpha = seen ? 1 : 0;
             if (seen) slot.parent.AnchoredPosition = at;
         }

@@ -125,7 +125,7 @@ public sealed class UIInputTutorial : UIBase
         group.BlocksRaycasts = false;
         group.Alpha = 0;
         holder.GameObject.AddComponent<UITweenPlayer>();
-        var card = UIFactory.Image(holder, "Card", new Vector2(620, 96), UIStyle.CardTop.WithAlpha(0.92f)).Place(Anchor.Top, new Vector2(0, 150), new Vector2(620, 96));
+        var card = UIFactory.Image(holder, "Card", new Vector2(620, 96), UIStyle.CardTop.WithAlpha(0.92f)).Place(Anchor.Top, new Vector2(0, 100), new Vector2(620, 96));
         card.GradientBottom = UIStyle.CardBottom.WithAlpha(0.92f);
         card.CornerRadius = 30;
         card.OutlineWidth = 4;
@@ -136,9 +136,10 @@ public sealed class UIInputTutorial : UIBase
         text.MinFontSize = 18;
         if (ringAt is { } at)
         {
-            var anchor = at.X >= 0 ? Anchor.BottomLeft : Anchor.BottomRight;
             var ring = UIFactory.Image(holder, "Ring", new Vector2(ringSize, ringSize), Color.Clear)
-                .Place(anchor, at + (anchor == Anchor.BottomLeft ? new Vector2(-ringSize / 2, ringSize / 2) : new Vector2(ringSize / 2, ringSize / 2)), new Vector2(ringSize, ringSize));
+                .Place(at.X >= 0 ? Anchor.BottomLeft : Anchor.BottomRight, at, new Vector2(ringSize, ringSize));
+            // Centred on the control, so its beat grows evenly round it.
+            ring.Rect().Pivot = new Vector2(0.5f, 0.5f);
             ring.CornerRadius = ringSize / 2;
             ring.OutlineWidth = 7;
             ring.OutlineColor = HudStyle.Gold;
