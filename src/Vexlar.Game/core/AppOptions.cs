@@ -19,8 +19,20 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>
+    /// This run renders the weapons' and heroes' icons from their models, so those files may
+    /// still be missing: the start-up check lets them be.
+    /// </summary>
+    public bool RenderingModelIcons { get; init; }
+
     /// <summary>The ad mediation service; the desktop one when not given.</summary>
     public IAdMediationService? AdService { get; init; }
+
+    /// <summary>Ways the desktop's ad service misbehaves on purpose (--ad-test).</summary>
+    public AdTestSwitches AdSwitches { get; init; }
+
+    /// <summary>Once in the lobby, ask for a rewarded video so the sponsor card shows (--show-ad).</summary>
+    public bool ShowAd { get; init; }
 
     /// <summary>Further log sinks attached before anything is logged (tests capture the log this way).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];

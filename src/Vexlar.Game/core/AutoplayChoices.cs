@@ -14,4 +14,23 @@ public static class AutoplayChoices
         offer.Close();
         return true;
     }
+
+    /// <summary>The perk choice: the first card, once the cards have settled. True when answered.</summary>
+    public static bool PerkChoice(UIChoosePerk choice)
+    {
+        if (!Core.Autoplay || !choice.isGenerated) return false;
+        choice.ChoosePerk(0);
+        return true;
+    }
+
+    /// <summary>Seconds a self-playing run waits on the video-loading pop-up before giving up, as a player would.</summary>
+    public const float AdsLoadingPatience = 3f;
+
+    /// <summary>The video-loading pop-up: closed once it has waited a while. True when answered.</summary>
+    public static bool AdsLoading(UIAdsLoading popup)
+    {
+        if (!Core.Autoplay || popup.waitTime < AdsLoadingPatience) return false;
+        popup.closeBtn?.Press();
+        return true;
+    }
 }

@@ -44,12 +44,13 @@ public sealed class VexlarApp : IDisposable
         };
         Backend.Service = backend;
         app.embeddedBackend = backend;
-        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
+        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
+        if (options.ShowAd) AdShowcase.Attach(runtime);
         GameScenes.RegisterAll(runtime, options);
 
         // The game never starts on broken data: the problems are logged and shown instead. The
         // start-up checks all that is cheap; each map's playing rules wait for its scene's load.
-        var check = GameContentCheck.Run(options.ContentRoot, runtime.Scenes.Names, ContentCheckDepth.StartUp);
+        var check = GameContentCheck.Run(options.ContentRoot, runtime.Scenes.Names, ContentCheckDepth.StartUp, options.RenderingModelIcons);
         if (!check.Ok)
         {
             app.ContentProblems = check.Problems;
@@ -68,6 +69,8 @@ public sealed class VexlarApp : IDisposable
 
     public void Dispose()
     {
+        // Closing the game keeps what the last moments changed: the wait before a save is cut short.
+        Core.SavePendingOnExit();
         Runtime.Shutdown();
         embeddedBackend?.Dispose();
         StaticState.ResetAll();

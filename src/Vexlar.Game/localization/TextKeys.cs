@@ -68,6 +68,11 @@ public static class TextKeys
     public const string TutorialThrow = "tutorial_throw";
     public const string TutorialKill = "tutorial_kill";
 
+    // Perk choice and level-up screens
+    public const string ChoosePerk = "choose_perk";
+    public const string LevelUp = "level_up";
+    public const string TapToChoose = "tap_to_choose";
+
     // Results, worlds and modes
     public const string GetX = "get_x";
     public const string GameResultLevel = "game_result_level";
@@ -107,6 +112,18 @@ public static class TextKeys
     public const string QuitConfirm = "quit_confirm";
     public const string Sound = "sound";
     public const string Fps60 = "fps_60";
+    // Advertising: the sponsor card and the video-loading pop-up
+    public const string AdsSponsored = "ads_sponsored";
+    public const string AdsNewHero = "ads_new_hero";
+    public const string AdsNewWorld = "ads_new_world";
+    public const string AdsRewardIn = "ads_reward_in";
+    public const string AdsRewardEarned = "ads_reward_earned";
+    public const string AdsPlayNow = "ads_play_now";
+    public const string AdsLoadingVideo = "ads_loading_video";
+    public const string AdsLoadingHint = "ads_loading_hint";
+    public const string AdsPitchEmber = "ads_pitch_ember";
+    public const string AdsPitchFrost = "ads_pitch_frost";
+    public const string AdsPitchAurora = "ads_pitch_aurora";
 
     // Miner
     public const string Full = "full";

@@ -128,6 +128,9 @@ public sealed class GameCore : Component
     private bool leaving;
     private bool endLogged;
 
+    /// <summary>The match has written its end line: it is over, whatever loads next.</summary>
+    public bool Ended => endLogged;
+
     /// <summary>The match is on its way out: to the lobby or to the next match.</summary>
     public bool Leaving => leaving;
 
@@ -158,6 +161,8 @@ public sealed class GameCore : Component
             _ => AddComponent<GameModeIO>(),
         };
         currentLeagueId = Core.Player?.NewBalance.l ?? 0;
+        // Every effect's emitter is made with the match, not at its first dust puff or footprint.
+        runtime.RenderWorld.Particles.PrepareAll();
     }
 
     protected override void OnDestroy()

@@ -40,10 +40,10 @@ public sealed class UICore : Component
     public UIPopupQuit? quit;
     public UIGDPR gdpr = null!;
     public UIBase? loadingAds;
-    public UIBase? exp;
-    public UIBase? choosePerk;
+    public UILevelUp? exp;
+    public UIChoosePerk? choosePerk;
     public UIBase? inputTutorial;
-    public UIBase? levelProgressEffect;
+    public UILevelProgressEffect? levelProgressEffect;
     public UIBase? noMoneyHard;
     public UIGameWorlds? gameWorlds;
     public UIBase? gameRewardsArena;
@@ -53,7 +53,7 @@ public sealed class UICore : Component
     public UIEquip? equip;
     public UIEquipItem? equipItem;
     public UIEquipUpgrade? equipUpgrade;
-    public UIBase? perkInfo;
+    public UIPerkInfo? perkInfo;
     public UIBase? noEnergy;
     public UIBase? miner;
     public UIBase? trophyRoad;
@@ -91,10 +91,10 @@ public sealed class UICore : Component
         quit = find<UIPopupQuit>(all);
         gdpr = find<UIGDPR>(all) ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         loadingAds = named(all, "UIAdsLoading");
-        exp = named(all, "UILevelUp");
-        choosePerk = named(all, "UIChoosePerk");
+        exp = find<UILevelUp>(all);
+        choosePerk = find<UIChoosePerk>(all);
         inputTutorial = named(all, "UIInputTutorial");
-        levelProgressEffect = named(all, "UILevelProgressEffect");
+        levelProgressEffect = GetComponentInChildren<UILevelProgressEffect>(includeInactive: true);
         noMoneyHard = named(all, "UINoMoneyHard");
         gameWorlds = find<UIGameWorlds>(all);
         gameRewardsArena = named(all, "UIGameRewardsArena");
@@ -104,7 +104,7 @@ public sealed class UICore : Component
         equip = find<UIEquip>(all);
         equipItem = find<UIEquipItem>(all);
         equipUpgrade = find<UIEquipUpgrade>(all);
-        perkInfo = named(all, "UIPerkInfo");
+        perkInfo = find<UIPerkInfo>(all);
         noEnergy = named(all, "UINoEnergy");
         miner = named(all, "UIMiner");
         trophyRoad = named(all, "UITrophyRoad");

@@ -10,6 +10,8 @@ public static class UIScreenBuilder
     [
         UILobby.Build,
         UIGame.Build,
+        UILevelProgressEffect.Build,
+        UIChoosePerk.Build,
         UIBank.Build,
         UIQuests.Build,
         UILeaderboards.Build,
@@ -21,6 +23,8 @@ public static class UIScreenBuilder
         UIGameMenu.Build,
         UIEquipItem.Build,
         UIEquipUpgrade.Build,
+        UIPerkInfo.Build,
+        UILevelUp.Build,
         UISettings.Build,
         // Over the settings, which are the screen of their own state as well as an overlay.
         UIBack.Build,

@@ -86,6 +86,8 @@ public sealed partial class UIGame : UIBase
         while (playerDataUIs.Count < PreparedPanels) newPanel();
         playerDataTemplate?.GameObject.SetActive(false);
         perkAnimation?.GameObject.SetActive(false);
+        // A perk picked at the level-up shows what it changed.
+        if (Core.UI?.choosePerk is { } choice) choice.onPerkChosen += ShowPerkAnimation;
     }
 
     private void openMenu()

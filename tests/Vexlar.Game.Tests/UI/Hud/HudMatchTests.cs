@@ -117,6 +117,24 @@ public sealed class HudMatchTests
     }
 
     [Fact]
+    public void A_perk_picked_at_the_level_up_shows_its_card_with_what_it_changed()
+    {
+        using var m = new MatchRun("Arena:1:0");
+        m.HoldBots();
+        var choice = (UIChoosePerk)Core.UI.choosePerk!;
+        Perks.PerkChoiceTests.GainLevels(m.Me, 1);
+        Assert.True(m.Host.RunUntil(() => choice.isGenerated, 2));
+        var perk = choice.perkItems[0].GetPerkData()!.type;
+        string from = m.Me.perksProgress.GetValueForUI(perk, m.Me);
+        choice.perkItems[0].btn!.Press();
+        string to = m.Me.perksProgress.GetValueForUI(perk, m.Me);
+        Assert.True(Hud.perkAnimation!.GameObject.ActiveSelf);
+        bool described = Core.GameSettings.NeedPerkFeatureDescription(perk);
+        Assert.Equal(described, Hud.perkFeatureValueChange!.GameObject.ActiveSelf);
+        if (described) Assert.Equal(from + " -> " + to, Hud.perkFeatureValueChange.Text);
+    }
+
+    [Fact]
     public void A_fighters_name_is_cut_to_twelve_whole_characters()
     {
         using var m = new MatchRun("IO");
