@@ -47,7 +47,8 @@ public static class HudClips
 
     /// <summary>The perk-gained card: pops in, stays, fades.</summary>
     public static readonly TweenClip PerkCard = new TweenClip("HudPerkCard", UIGame.PerkAnimationTime)
-        .Scale(new Vector2(0.3f), Vector2.One, Ease.OutBack, 0, 0.15f)
+        .Scale(new Vector2(0.6f), Vector2.One, Ease.OutBack, 0, 0.15f)
+        .Move(new Vector2(0, 40), Vector2.Zero, Ease.OutCubic, 0, 0.15f)
         .Opacity(0, 1, Ease.OutQuad, 0, 0.05f)
         .Opacity(1, 0, Ease.InQuad, 0.82f, 1);
 

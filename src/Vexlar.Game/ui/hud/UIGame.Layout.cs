@@ -158,25 +158,38 @@ public sealed partial class UIGame
         box.GameObject.SetActive(false);
     }
 
-    /// <summary>Centre: the perk-gained card.</summary>
+    /// <summary>Bottom middle, between the stick and the throw button: the perk-gained card, clear of the fight.</summary>
     private static void BuildPerkAnimation(UIGame game)
     {
-        var card = UIFactory.Element(game, "PerkAnimation");
-        card.Place(Anchor.Center, new Vector2(0, -20), new Vector2(420, 240));
-        game.perkAnimation = card;
+        var card = UIFactory.Image(game, "PerkAnimation", new Vector2(480, 116), HudStyle.Pill.WithAlpha(0.88f))
+            .Place(Anchor.Bottom, new Vector2(0, -34), new Vector2(480, 116));
+        card.CornerRadius = 32;
+        card.OutlineWidth = 4;
+        card.OutlineColor = HudStyle.Gold;
+        card.RaycastTarget = false;
+        game.perkAnimation = card.Rect();
         UIFactory.Group(card).BlocksRaycasts = false;
         game.perkPlayer = card.GameObject.AddComponent<UITweenPlayer>();
-        var bg = UIFactory.Image(card, "Background", new Vector2(132, 132), UIStyle.CardTop).Place(Anchor.Top, Vector2.Zero, new Vector2(132, 132));
-        bg.CornerRadius = 30;
-        bg.OutlineWidth = 5;
-        bg.OutlineColor = HudStyle.Gold;
+        var bg = UIFactory.Image(card, "Background", new Vector2(96, 96), UIStyle.CardTop).Place(Anchor.Left, new Vector2(10, 0), new Vector2(96, 96));
+        bg.CornerRadius = 24;
+        bg.OutlineWidth = 3;
+        bg.OutlineColor = UIStyle.Ink;
         bg.RaycastTarget = false;
         game.perkBg = bg;
-        game.perkIcon = HudIcon.Build(bg, "Icon", new Vector2(96, 96));
-        game.perkFeatureName = UIStyle.Title(UIFactory.Text(card, "Feature", "", 30), outline: 4)
-            .Place(Anchor.Top, new Vector2(0, 140), new Vector2(420, 40));
-        game.perkFeatureValueChange = UIStyle.Title(UIFactory.Text(card, "Change", "", 34, HudStyle.MineName), outline: 4)
-            .Place(Anchor.Top, new Vector2(0, 184), new Vector2(420, 44));
+        game.perkIcon = HudIcon.Build(bg, "Icon", new Vector2(76, 76));
+        game.perkFeatureName = UIStyle.Title(UIFactory.Text(card, "Feature", "", 28, Color.White, TextAlign.Left), outline: 3)
+            .Place(Anchor.TopLeft, new Vector2(124, 14), new Vector2(340, 40));
+        game.perkFeatureName.AutoSize = true;
+        game.perkFeatureName.MinFontSize = 16;
+        game.perkFeatureValueChange = UIStyle.Title(UIFactory.Text(card, "Change", "", 34, HudStyle.MineName, TextAlign.Left), outline: 4)
+            .Place(Anchor.TopLeft, new Vector2(124, 56), new Vector2(340, 46));
+        game.perkFeatureValueChange.AutoSize = true;
+        game.perkFeatureValueChange.MinFontSize = 18;
+        // A perk without a feature to name shows its own name instead.
+        game.perkTitle = UIStyle.Title(UIFactory.Text(card, "Title", "", 34, HudStyle.Gold, TextAlign.Left), outline: 4)
+            .Place(Anchor.Left, new Vector2(124, 0), new Vector2(340, 60));
+        game.perkTitle.AutoSize = true;
+        game.perkTitle.MinFontSize = 18;
         card.GameObject.SetActive(false);
     }
 

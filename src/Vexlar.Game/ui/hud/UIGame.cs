@@ -44,6 +44,9 @@ public sealed partial class UIGame : UIBase
     public HudIcon? perkIcon;
     public UIImage? perkBg;
     public UIText? perkFeatureName, perkFeatureValueChange;
+
+    /// <summary>The perk's own name on the card, for perks without a feature name.</summary>
+    public UIText? perkTitle;
     public UIButton? btnThrow;
 
     /// <summary>The layer the floating panels are placed in.</summary>
@@ -255,6 +258,11 @@ public sealed partial class UIGame : UIBase
         var perk = Core.GameData?.Perks.GetPerk(perkType);
         string title = perk != null && Core.Localization != null && perk.title.Length > 0 ? Core.Localization.Get(perk.title) : perkType.ToString();
         perkIcon?.Set(perk?.icon, HudStyle.Gold, title);
+        if (perkTitle != null)
+        {
+            perkTitle.Text = title;
+            perkTitle.GameObject.SetActive(!described);
+        }
         if (perkBg != null)
         {
             bool bg = HudIcon.TextureExists(perk?.bg);
