@@ -91,6 +91,8 @@ public sealed partial class UIGame : UIBase
         perkAnimation?.GameObject.SetActive(false);
         // A perk picked at the level-up shows what it changed.
         if (Core.UI?.choosePerk is { } choice) choice.onPerkChosen += ShowPerkAnimation;
+        // The experience sparks of a kill fly into the level bar.
+        if (Core.UI?.levelProgressEffect is { } sparks && expImageFill != null) sparks.target = expImageFill.Rect();
     }
 
     private void openMenu()

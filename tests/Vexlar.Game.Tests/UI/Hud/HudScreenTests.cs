@@ -40,6 +40,14 @@ public sealed class HudScreenTests
         Assert.True(hud.Active);
     }
 
+    [Fact]
+    public void A_kills_experience_sparks_fly_to_the_level_bar()
+    {
+        using var bed = new ScreenBed(mode: GameMode.Arena);
+        var hud = shown(bed);
+        Assert.Same(hud.expImageFill!.Rect(), bed.UI.levelProgressEffect!.target);
+    }
+
     [Theory]
     [InlineData(50, 100, 0.5f, "Level 1", 0)]
     [InlineData(0, 0, 1f, "Level 4", 3)]
