@@ -112,7 +112,10 @@ public sealed partial class UIGame : UIBase
 
     public override void Show()
     {
+        // Back from the in-match menu the screen was up all along: nothing starts over.
+        bool wasShown = Active;
         base.Show();
+        if (wasShown) return;
         SetLeaderboardActive(true);
         hideCountDown();
         menuButton?.GameObject.SetActive(!Core.FirstLaunch);

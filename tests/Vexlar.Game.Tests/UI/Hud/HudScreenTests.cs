@@ -35,9 +35,13 @@ public sealed class HudScreenTests
     {
         using var bed = new ScreenBed();
         var hud = shown(bed);
+        hud.BattleRoyaleWait();
         bed.Click(hud.menuButton!);
         Assert.Equal(UIState.GameMenu, bed.UI.state);
         Assert.True(hud.Active);
+        // Back to the match: the screen was up all along, and its banner goes on.
+        bed.State(UIState.Game);
+        Assert.Equal(UIGame.CountDownWaitClip, hud.countDownClip);
     }
 
     [Fact]
