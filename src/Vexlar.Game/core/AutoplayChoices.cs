@@ -14,4 +14,12 @@ public static class AutoplayChoices
         offer.Close();
         return true;
     }
+
+    /// <summary>A results screen: the plain reward is collected and the run goes home. True when answered.</summary>
+    public static bool GameRewards(UIGameRewards screen)
+    {
+        if (!Core.Autoplay || screen.leaving) return false;
+        screen.Home();
+        return true;
+    }
 }

@@ -19,10 +19,11 @@ public sealed class UICore : Component
     public UIBase? quit;
     public UIMessage? message;
     public UILifeForAds? lifeForAds;
+    public UIGameRewardsArena? gameRewardsArena;
+    public UIConfirmGameBonusAds? confirmGameBonusAds;
 
     // Screens that take the match's input while they are up; they arrive with their own screens.
     public UIBase? loadingAds;
-    public UIBase? confirmGameBonusAds;
     public UIBase? gameMenu;
 
     /// <summary>Survives scene changes and finds every screen among its descendants.</summary>
@@ -37,6 +38,8 @@ public sealed class UICore : Component
             ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
         quit = null;
         lifeForAds = GetComponentInChildren<UILifeForAds>(includeInactive: true);
+        gameRewardsArena = GetComponentInChildren<UIGameRewardsArena>(includeInactive: true);
+        confirmGameBonusAds = GetComponentInChildren<UIConfirmGameBonusAds>(includeInactive: true);
     }
 
     /// <summary>Runs every screen's one-time wiring.</summary>
@@ -52,9 +55,10 @@ public sealed class UICore : Component
     {
         state = newState;
         loader?.SetActive(newState is UIState.Loading or UIState.ConnectingToGame);
-        // Until the results screens arrive, a match's end comes back to the lobby's panel.
-        lobby?.SetActive(newState is UIState.Lobby or UIState.GameRewards);
+        lobby?.SetActive(newState == UIState.Lobby);
         battle?.SetActive(newState == UIState.Game);
+        // The other modes' results screens follow the state themselves.
+        gameRewardsArena?.SetActive(newState == UIState.GameRewards && MatchCarryOver.LastMatchMode == GameMode.Arena);
         // A message belongs to the lobby it was shown over.
         if (newState != UIState.Lobby) message?.Hide();
         Log.Info("UI state: " + newState);

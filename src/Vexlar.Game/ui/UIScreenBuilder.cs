@@ -12,8 +12,13 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         UILobby.Build(canvas);
         UIGame.Build(canvas);
+        UIGameRewardsArena.Build(canvas);
+        UIGameRewardsIO.Build(canvas);
+        UIGameRewardsBR.Build(canvas);
+        UIGameResults.Build(canvas);
+        UILifeForAds.Build(canvas);
+        UIConfirmGameBonusAds.Build(canvas);
         UIMessage.Build(canvas);
         UILoader.Build(root);
-        new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
     }
 }
