@@ -41,12 +41,14 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
-        // Leaving ends the match as the player's quit: the results state, over the lobby's panel for now.
+        // Leaving ends the match as the player's quit: the match's results screen, with the lobby behind it.
         Click(run, Core.UI.battle!.btnLeave!);
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);
-        Assert.True(Core.UI.lobby!.Active);
+        var results = Core.UI.GetComponentInChildren<UIGameRewardsIO>(includeInactive: true)!;
+        Assert.True(results.Active);
+        Assert.False(Core.UI.lobby!.Active);
     }
 
     [Fact]

@@ -312,11 +312,12 @@ public abstract class UIGameRewards : UIBase
 
         var card = ResultsStyle.Card(screen, "Reward", Anchor.Top, new Vector2(0, 282), rewardCard);
         var plainHeading = UIFactory.Text(card, "Heading", "", UIStyle.SmallSize + 2, UIStyle.TextSoft)
-            .Place(Anchor.TopLeft, new Vector2(40, 22), new Vector2(380, 32)).Localize(TextKeys.ResultReward, upperCase: true);
+            .Place(Anchor.TopLeft, new Vector2(44, 24), new Vector2(380, 32)).Localize(TextKeys.ResultReward, upperCase: true);
         plainHeading.Bold = true;
+        plainHeading.Align = TextAlign.Left;
         var plain = UIFactory.Element(card, "Plain").Place(Anchor.TopLeft, new Vector2(40, 64), new Vector2(380, 160));
-        screen.softRewardField = ResultsStyle.Amount(plain, "Soft", true, new Vector2(0, 0), 380);
-        screen.expRewardField = ResultsStyle.Amount(plain, "Exp", false, new Vector2(0, 80), 380);
+        screen.softRewardField = ResultsStyle.Amount(plain, "Soft", true, new Vector2(0, 0), 380, 56);
+        screen.expRewardField = ResultsStyle.Amount(plain, "Exp", false, new Vector2(0, 82), 380, 56);
 
         var bonus = UIFactory.Panel(card, "Video", UIStyle.Track.WithAlpha(0.6f), 28).Place(Anchor.TopRight, new Vector2(-20, 18), new Vector2(440, 214));
         bonus.OutlineWidth = 3;

@@ -10,7 +10,7 @@ public sealed class UIGameRewardsBR : UIGameRewards
     public Engine.UI.UIText? nameValueField;
 
     /// <summary>Longest name shown, in characters as the player sees them.</summary>
-    public const int NameLength = 16;
+    public const int NameLength = 20;
 
     protected override string SimpleItem => "simple_reward_battleroyale";
     protected override string AdsItem => "ads_reward_battleroyale";

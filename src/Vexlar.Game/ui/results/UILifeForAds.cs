@@ -37,6 +37,9 @@ public sealed class UILifeForAds : UIBase
     public UIText? priceField;
     public GameObject? noMoneyField;
 
+    /// <summary>The ring that drains with the countdown.</summary>
+    public UIImage? timerFill;
+
     public Character? target;
     public int popupType;
     public float startTime;
@@ -122,6 +125,7 @@ public sealed class UILifeForAds : UIBase
 
     private void showTimer(float seconds)
     {
+        if (timerFill != null) timerFill.FillAmount = seconds / (WINDOW_DURATION + Grace);
         int s = (int)MathF.Round(Math.Clamp(seconds, 0f, 10f), MidpointRounding.AwayFromZero);
         if (s == shownSeconds || timerField == null) return;
         shownSeconds = s;
@@ -141,28 +145,39 @@ public sealed class UILifeForAds : UIBase
     public static UILifeForAds Build(Component parent)
     {
         var offer = UIFactory.Element(parent, "LifeForAds").GameObject.AddComponent<UILifeForAds>();
-        var card = ResultsStyle.PopupCard(offer, new Vector2(600, 500), ResultsStyle.Gold.WithAlpha(0.8f));
+        var card = ResultsStyle.PopupCard(offer, new Vector2(600, 540), ResultsStyle.Gold.WithAlpha(0.8f));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 8), outline: 4)
-            .Place(Anchor.Top, new Vector2(0, 28), new Vector2(520, 60)).Localize(TextKeys.ReviveTitle, upperCase: true).AutoSize = true;
+            .Place(Anchor.Top, new Vector2(0, 26), new Vector2(520, 60)).Localize(TextKeys.ReviveTitle, upperCase: true).AutoSize = true;
 
-        var ring = UIFactory.Image(card, "Timer", new Vector2(160, 160), UIStyle.Track).Place(Anchor.Top, new Vector2(0, 104), new Vector2(160, 160));
+        // The countdown: a gold ring that drains around the seconds left.
+        var ringSize = new Vector2(160, 160);
+        var ring = UIFactory.Image(card, "Timer", ringSize, UIStyle.Track).Place(Anchor.Top, new Vector2(0, 98), ringSize);
         ring.CornerRadius = 80;
-        ring.OutlineWidth = 10;
-        ring.OutlineColor = ResultsStyle.Gold;
-        offer.timerField = UIStyle.Title(UIFactory.Text(ring, "Seconds", "5", 96, UIStyle.TextMain));
+        ring.RaycastTarget = false;
+        var fill = UIFactory.Image(ring, "Fill", ringSize, ResultsStyle.Gold);
+        fill.CornerRadius = 80;
+        fill.GradientBottom = ResultsStyle.GoldDark;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.RaycastTarget = false;
+        offer.timerFill = fill;
+        var face = UIFactory.Image(ring, "Face", new Vector2(128, 128), UIStyle.CardBottom);
+        face.CornerRadius = 64;
+        face.GradientBottom = UIStyle.Ink;
+        face.RaycastTarget = false;
+        offer.timerField = UIStyle.Title(UIFactory.Text(face, "Seconds", "5", 88, UIStyle.TextMain));
 
-        var noMoney = UIFactory.Text(card, "NoMoney", "", UIStyle.BodySize, ResultsStyle.Short).Place(Anchor.Top, new Vector2(0, 282), new Vector2(520, 40))
+        var noMoney = UIFactory.Text(card, "NoMoney", "", UIStyle.BodySize, ResultsStyle.Short).Place(Anchor.Top, new Vector2(0, 274), new Vector2(520, 40))
             .Localize(TextKeys.NotEnoughGems);
         noMoney.Bold = true;
         offer.noMoneyField = noMoney.GameObject;
 
         var buttonSize = new Vector2(380, 100);
-        var ads = ResultsStyle.Green(card, "Ads", TextKeys.ReviveFree, Anchor.Bottom, new Vector2(0, -96), buttonSize, 42);
+        var ads = ResultsStyle.Green(card, "Ads", TextKeys.ReviveFree, Anchor.Bottom, new Vector2(0, -92), buttonSize, 42);
         UIFactory.Text(ads, "Play", "▶", 36, UIStyle.TextMain).Place(Anchor.Left, new Vector2(30, 0), new Vector2(44, 60)).Wrap = false;
         ads.Label!.Stretch(70, 4, 24, 4);
         offer.adsBtn = ads;
 
-        var hard = ResultsStyle.Accent(card, "Hard", TextKeys.Revive, Anchor.Bottom, new Vector2(0, -96), buttonSize, 40);
+        var hard = ResultsStyle.Accent(card, "Hard", TextKeys.Revive, Anchor.Bottom, new Vector2(0, -92), buttonSize, 40);
         hard.Label!.Stretch(24, 4, 150, 4);
         var price = UIFactory.Panel(hard, "Price", UIStyle.Ink.WithAlpha(0.35f), 26).Place(Anchor.Right, new Vector2(-18, 0), new Vector2(128, 56));
         price.RaycastTarget = false;
