@@ -300,6 +300,9 @@ public abstract class UIGameRewards : UIBase
 
     private static readonly Vector2 rewardCard = new(920, 250);
 
+    /// <summary>Where home sits beside restart, from the bottom centre.</summary>
+    protected const float HomeX = -180, HomeY = -34;
+
     /// <summary>
     /// The parts every results screen has: the backdrop, the title, the reward card with the
     /// plain and the video's amounts and the video button, and home and restart at the bottom.
@@ -333,8 +336,8 @@ public abstract class UIGameRewards : UIBase
         play.Wrap = false;
         watch.Label!.Stretch(60, 4, 16, 4);
 
-        screen.btnHome = ResultsStyle.Blue(screen, "Home", TextKeys.Home, Anchor.Bottom, new Vector2(-180, -34), ResultsStyle.ResultButton);
-        screen.btnRestart = ResultsStyle.Accent(screen, "Restart", TextKeys.Restart, Anchor.Bottom, new Vector2(180, -34), ResultsStyle.ResultButton);
+        screen.btnHome = ResultsStyle.Blue(screen, "Home", TextKeys.Home, Anchor.Bottom, new Vector2(HomeX, HomeY), ResultsStyle.ResultButton);
+        screen.btnRestart = ResultsStyle.Accent(screen, "Restart", TextKeys.Restart, Anchor.Bottom, new Vector2(-HomeX, HomeY), ResultsStyle.ResultButton);
         return screen;
     }
 

@@ -78,8 +78,11 @@ public sealed class UIGameRewardsArena : UIGameRewards
             btnNewWorldUnlocked.GameObject.SetActive(unlocked);
             btnNewWorldUnlocked.Interactable = true;
         }
+        bool restart = !unlocked && !firstLevelUp;
         btnHome?.GameObject.SetActive(!unlocked);
-        btnRestart?.GameObject.SetActive(!unlocked && !firstLevelUp);
+        btnRestart?.GameObject.SetActive(restart);
+        // Alone, home takes the middle.
+        if (btnHome != null) btnHome.Rect().AnchoredPosition = new Vector2(restart ? HomeX : 0, HomeY);
         refreshEnergy();
     }
 
