@@ -156,3 +156,23 @@ public sealed class ResultsFlowTests : IDisposable
         Assert.False(arena.Active);
     }
 }
+
+/// <summary>A run that plays itself takes the plain reward and goes home.</summary>
+[Collection("app")]
+public sealed class AutoplayResultsTests
+{
+    [Fact]
+    public void An_autoplayed_battle_royale_collects_its_reward_and_ends_in_the_lobby()
+    {
+        using var m = new MatchRun("BattleRoyale", autoplay: true);
+        long soft = Core.Player.NewBalance.sm;
+        Assert.True(m.Host.RunUntil(() => m.Log.Has("UI state: GameRewards"), 600), "the match never ended");
+        Assert.True(m.Host.RunUntil(() => Core.UI.state == UIState.Lobby, 2));
+        var br = Core.UI.GetComponentInChildren<UIGameRewardsBR>(includeInactive: true)!;
+        Assert.True(br.payout.plainPaid);
+        Assert.False(br.payout.multipliedPaid);
+        Assert.Equal(soft + br.payout.reward.Soft, Core.Player.NewBalance.sm);
+        Assert.False(br.Active);
+        Assert.True(Core.UI.lobby!.Active);
+    }
+}
