@@ -21,6 +21,17 @@ if (args.Length > 0 && args[0] == "match")
     BotFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "ui")
+{
+    // Only the canvas's tween and layout figures.
+    UIFigures.Print();
+    return;
+}
+if (args.Length > 0 && args[0] == "screens")
+{
+    ScreenFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "bots")
 {
     BotFigures.Print();
@@ -63,6 +74,8 @@ using (var run = new LobbyRun())
 
 ProfileBenchmarks.PrintFigures();
 TextBenchmarks.PrintFigures();
+UIFigures.Print();
+ScreenFigures.Print();
 Console.WriteLine($"configuration load at start-up (all assets read, parsed and initialised), cold in a fresh process: {ConfigLoad.MeasureColdInChildProcess()}");
 var loads = Enumerable.Range(0, 21).Select(_ => ConfigLoad.MeasureOnce()).Skip(1).Order().ToList();
 Console.WriteLine($"configuration load at start-up, warm, median of {loads.Count}: {loads[loads.Count / 2]:0.00} ms");

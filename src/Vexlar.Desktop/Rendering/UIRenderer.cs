@@ -175,53 +175,65 @@ internal sealed class UIRenderer : IDisposable
     private void DrawText(in UIDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return;
-        var font = fonts.Get(c.FontSize, c.Bold);
-        var layout = layouts.Get(font, FontLibrary.PixelSize(c.FontSize), c.Bold, c.Text, c.Wrap, c.Rect.Width);
+        // A text in the middle of a scale animation is rasterised at its resting size and the
+        // glyphs scaled, so the animation is smooth and adds no font sizes to the atlas.
+        float k = c.TextScale > 0 ? c.TextScale : 1f;
+        float rest = c.FontSize / k;
+        float glyphScale = k;
+        var font = fonts.Get(rest, c.Bold);
+        var layout = layouts.Get(font, FontLibrary.PixelSize(rest), c.Bold, c.Text, c.Wrap, c.Rect.Width / glyphScale);
         var lines = layout.Lines;
         int column = (int)c.Align % 3, row = (int)c.Align / 3;
-        float lineHeight = layout.LineHeight;
+        float lineHeight = layout.LineHeight * glyphScale;
         float top = c.Rect.Y + (c.Rect.Height - lineHeight * lines.Length) * row * 0.5f;
+        var pass = new TextPassStyle(font, c.Text, lines, c.Rect, column, top, lineHeight, glyphScale);
 
         // Pass by pass over all lines, so no line's shadow or outline lands on another line's face.
         if (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0)
         {
             var shadow = Premultiply(c.ShadowColor);
             var offset = new Vector2(MathF.Round(c.ShadowOffset.X), MathF.Round(c.ShadowOffset.Y));
-            if (c.TextOutline > 0) TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, offset, shadow, c.TextOutline);
-            TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, offset, shadow, 0);
+            if (c.TextOutline > 0) TextPass(in pass, offset, shadow, c.TextOutline);
+            TextPass(in pass, offset, shadow, 0);
         }
         if (c.TextOutline > 0 && c.TextOutlineColor.A > 0)
-            TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, Vector2.Zero, Premultiply(c.TextOutlineColor), c.TextOutline);
-        TextPass(font, c.Text, lines, in c.Rect, column, top, lineHeight, Vector2.Zero, Premultiply(c.Color), 0);
+            TextPass(in pass, Vector2.Zero, Premultiply(c.TextOutlineColor), c.TextOutline);
+        TextPass(in pass, Vector2.Zero, Premultiply(c.Color), 0);
     }
 
     /// <summary>Draws every line once, or as a ring of copies around it when <paramref name="outline"/> is above 0.</summary>
-    private void TextPass(SpriteFontBase font, string text, TextLine[] lines, in EngineRect rect, int column, float top,
-        float lineHeight, Vector2 offset, XnaColor color, float outline)
+    private void TextPass(in TextPassStyle p, Vector2 offset, XnaColor color, float outline)
     {
+        var lines = p.Lines;
+        var scale = new Vector2(p.GlyphScale);
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
+            float width = line.Width * p.GlyphScale;
             var origin = new Vector2(
-                MathF.Round(rect.X + (rect.Width - line.Width) * column * 0.5f),
-                MathF.Round(top + lineHeight * i)) + offset;
-            var segment = new StringSegment(text, line.Start, line.Length);
+                MathF.Round(p.Rect.X + (p.Rect.Width - width) * p.Column * 0.5f),
+                MathF.Round(p.Top + p.LineHeight * i)) + offset;
+            var segment = new StringSegment(p.Text, line.Start, line.Length);
             if (outline <= 0)
             {
-                DrawSegment(font, segment, origin, color);
+                DrawSegment(p.Font, segment, origin, color, scale);
                 continue;
             }
             var ring = outline <= 1.5f ? innerRing : outlineRing;
-            foreach (var d in ring) DrawSegment(font, segment, origin + new Vector2(d.X * outline, d.Y * outline), color);
+            foreach (var d in ring) DrawSegment(p.Font, segment, origin + new Vector2(d.X * outline, d.Y * outline), color, scale);
             if (outline >= 3)
-                foreach (var d in innerRing) DrawSegment(font, segment, origin + new Vector2(d.X * outline * 0.5f, d.Y * outline * 0.5f), color);
+                foreach (var d in innerRing) DrawSegment(p.Font, segment, origin + new Vector2(d.X * outline * 0.5f, d.Y * outline * 0.5f), color, scale);
         }
     }
 
-    private void DrawSegment(SpriteFontBase font, StringSegment segment, Vector2 position, XnaColor color) =>
-        font.DrawText(batch, segment, position, color, rotation: 0f, origin: Vector2.Zero, scale: null, layerDepth: 0f,
+    private void DrawSegment(SpriteFontBase font, StringSegment segment, Vector2 position, XnaColor color, Vector2 scale) =>
+        font.DrawText(batch, segment, position, color, rotation: 0f, origin: Vector2.Zero, scale: scale == Vector2.One ? null : scale, layerDepth: 0f,
             characterSpacing: 0f, lineSpacing: 0f, textStyle: TextStyle.None, effect: FontSystemEffect.None, effectAmount: 0);
+
+    /// <summary>What every pass of one text command shares.</summary>
+    private readonly record struct TextPassStyle(SpriteFontBase Font, string Text, TextLine[] Lines, EngineRect Rect, int Column,
+        float Top, float LineHeight, float GlyphScale);
 
     // --- helpers ------------------------------------------------------------------------------
 

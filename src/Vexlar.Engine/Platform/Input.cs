@@ -26,6 +26,8 @@ public sealed class Input
     private readonly HashSet<Key> up = new();
     private readonly List<Touch> touches = new();
     private bool pointerWasDown;
+    // The gamepad's presses of this frame, kept as the raw edges are cleared for the next one.
+    private bool gamepadBackDown, gamepadFireDown;
 
     /// <summary>Raw state the host fills in before each frame.</summary>
     public RawInput Next { get; } = new();
@@ -48,12 +50,12 @@ public sealed class Input
     public bool GetKeyUp(Key k) => up.Contains(k);
 
     /// <summary>The platform back key (Escape, gamepad B) pressed this frame.</summary>
-    public bool BackPressed => down.Contains(Key.Escape) || Next.GamepadBackEdge;
+    public bool BackPressed => down.Contains(Key.Escape) || gamepadBackDown;
 
     /// <summary>Virtual buttons: "Fire1" is the primary pointer button, Space or the gamepad's A.</summary>
     public bool GetButton(string name) => name == "Fire1" && (PointerHeld || held.Contains(Key.Space) || Next.GamepadFire);
 
-    public bool GetButtonDown(string name) => name == "Fire1" && (PointerPressed || down.Contains(Key.Space) || Next.GamepadFireEdge);
+    public bool GetButtonDown(string name) => name == "Fire1" && (PointerPressed || down.Contains(Key.Space) || gamepadFireDown);
 
     public bool GetButtonUp(string name) => name == "Fire1" && (PointerReleased || up.Contains(Key.Space));
 
@@ -95,6 +97,8 @@ public sealed class Input
         else if (PointerReleased) touches.Add(new Touch(0, PointerPosition, PointerDelta, TouchPhase.Ended));
         pointerWasDown = n.PointerDown;
 
+        gamepadBackDown = n.GamepadBackEdge;
+        gamepadFireDown = n.GamepadFireEdge;
         n.Scroll = 0;
         n.TypedText.Clear();
         n.GamepadBackEdge = false;

@@ -59,6 +59,9 @@ public sealed class PlatformInfo
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>A full collection of memory nothing refers to any more (asked for at calm moments, such as a screen change).</summary>
+    public void CollectMemory() => GC.Collect();
+
     internal void SetFocus(bool focus)
     {
         if (HasFocus == focus) return;

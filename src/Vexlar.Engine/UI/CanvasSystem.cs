@@ -6,8 +6,8 @@ namespace Vexlar.Engine.UI;
 /// Lays out every active canvas for the current screen size, routes the pointer to the
 /// topmost element under it, and produces the frame's draw list.
 /// <para>
-/// Each pass walks the element trees twice: layout first (rectangles, scale, group alpha,
-/// clip), then, canvas by canvas in sorting order, drawing and collecting raycast targets
+/// Each pass walks the element trees twice: layout first (content size fitters and layout
+/// groups, top down, then rectangles, scale, group alpha, clip), then, canvas by canvas in sorting order, drawing and collecting raycast targets
 /// in the same back-to-front order, so the last target containing a point is the topmost.
 /// Layout is recomputed on every pass: it is a handful of multiplications per element and
 /// spares us invalidation bugs when objects are re-parented, switched on and off or scaled
@@ -253,7 +253,7 @@ public sealed class CanvasSystem
             c.ScaleFactor = s;
             c.Size = ScreenSize / s;
             AddRoot(c);
-            var state = new LayoutState { Rect = screen, Scale = new Vector2(s, s), Alpha = 1f, Blocks = true, CanvasScale = s };
+            var state = new LayoutState { Rect = screen, Scale = new Vector2(s, s), Size = c.Size, Alpha = 1f, Blocks = true, CanvasScale = s };
             LayoutNode(c.GameObject, in state, isRoot: true);
         }
 
@@ -292,6 +292,8 @@ public sealed class CanvasSystem
         RectTransform? rt = null;
         CanvasGroup? group = null;
         Canvas? canvas = null;
+        LayoutGroup? layout = null;
+        ContentSizeFitter? fitter = null;
         bool mask = false;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -304,6 +306,8 @@ public sealed class CanvasSystem
                 case CanvasGroup g when g.Enabled: group = g; break;
                 case Canvas cv: canvas = cv; break;
                 case UIMask m when m.Enabled: mask = true; break;
+                case LayoutGroup l when l.Enabled: layout ??= l; break;
+                case ContentSizeFitter f when f.Enabled: fitter ??= f; break;
             }
         }
         if (canvas != null && !isRoot)
@@ -328,26 +332,33 @@ public sealed class CanvasSystem
         if (rt != null)
         {
             Rect r;
-            Vector2 scale;
+            Vector2 scale, size;
             if (isRoot)
             {
                 r = parent.Rect;
                 scale = parent.Scale;
+                size = parent.Size;
             }
             else
             {
-                r = rt.ComputeRect(parent.Rect, parent.Scale, out scale);
+                if (fitter != null) fitter.Fit(rt, parent.Size, new LayoutContext(TextMeasurer, parent.CanvasScale, LayoutPassNumber));
+                r = rt.ComputeRect(parent.Rect, parent.Scale, parent.Size, out scale, out size);
             }
+            // Children are arranged before they are laid out, so they land this pass.
+            layout?.Arrange(size, new LayoutContext(TextMeasurer, parent.CanvasScale, LayoutPassNumber));
             rt.ScreenRect = r;
             rt.PixelScale = scale;
+            rt.RectSize = size;
             rt.GroupAlpha = state.Alpha;
             rt.GroupBlocksRaycasts = state.Blocks;
             rt.Clip = state.Clip;
             rt.HasClip = state.HasClip;
             rt.LayoutPass = LayoutPassNumber;
+            rt.CanvasScale = parent.CanvasScale;
             rt.owner = this;
             state.Rect = r;
             state.Scale = scale;
+            state.Size = size;
             if (mask)
             {
                 state.Clip = state.HasClip ? state.Clip.Intersect(r) : r;
@@ -394,6 +405,8 @@ public sealed class CanvasSystem
     {
         public Rect Rect;
         public Vector2 Scale;
+        /// <summary>The parent's size in canvas units, unscaled.</summary>
+        public Vector2 Size;
         public float Alpha;
         public bool Blocks;
         public Rect Clip;

@@ -7,9 +7,9 @@ namespace Vexlar.Engine.UI;
 /// y-down like the screen: anchor (0, 0) is the parent's top-left corner, (1, 1) its
 /// bottom-right; a positive <see cref="AnchoredPosition"/>.Y moves the element down.
 /// Positions and sizes are canvas units (the reference resolution); the layout turns them
-/// into pixels with the canvas scale. The object's <c>Transform.LocalScale</c> x and y scale
-/// the element and its children around the pivot (press and pop animations); rotation is
-/// not applied to UI.
+/// into pixels with the canvas scale. <see cref="LocalScale"/> and the object's
+/// <c>Transform.LocalScale</c> (x and y, which the controls' press squash uses) multiply and
+/// scale the element and its children around the pivot; rotation is not applied to UI.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -27,6 +27,18 @@ public sealed class RectTransform : Component
 
     /// <summary>Size beyond the span of the anchors, canvas units (the plain size when both anchors coincide).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>
+    /// Scale of the element and everything under it around its pivot, text included (1, 1 =
+    /// as laid out). Tweens drive it; it never changes the space the element takes in a layout group.
+    /// </summary>
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// Canvas units added to the laid-out position (y down). Tweens slide and lift elements
+    /// with it so layout groups, which own the anchored position, are left alone.
+    /// </summary>
+    public Vector2 AnimatedOffset { get; set; }
 
     /// <summary>Offset of the top-left edge from <see cref="AnchorMin"/>, canvas units.</summary>
     public Vector2 OffsetMin
@@ -55,6 +67,9 @@ public sealed class RectTransform : Component
     /// <summary>The element's rectangle in screen pixels as of the last layout pass.</summary>
     public Rect ScreenRect { get; internal set; }
 
+    /// <summary>The element's size in canvas units as of the last layout pass, before any local scale (what layout groups arrange).</summary>
+    public Vector2 RectSize { get; internal set; }
+
     /// <summary>Screen pixels per canvas unit at this element (canvas scale times the local scales above it).</summary>
     public Vector2 PixelScale { get; internal set; }
 
@@ -69,6 +84,8 @@ public sealed class RectTransform : Component
     internal Rect Clip;
     internal bool HasClip;
     internal Canvas? DrawRootCanvas;
+    /// <summary>Pixels per canvas unit of the canvas this element is on, without any local scale.</summary>
+    internal float CanvasScale = 1f;
 
     /// <summary>Stretches the element over its parent, inset by the margins (canvas units).</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
@@ -129,20 +146,24 @@ public sealed class RectTransform : Component
     /// <summary>
     /// The rectangle this element gets inside a parent rectangle (pixels) whose children's
     /// offsets scale by <paramref name="parentScale"/> pixels per unit; also the scale its own
-    /// children use.
+    /// children use; and its size in canvas units inside a parent <paramref name="parentSize"/>
+    /// units large, worked out in units so it stays exact however the element is scaled.
     /// </summary>
-    internal Rect ComputeRect(Rect parent, Vector2 parentScale, out Vector2 scale)
+    internal Rect ComputeRect(Rect parent, Vector2 parentScale, Vector2 parentSize, out Vector2 scale, out Vector2 size)
     {
+        size = new Vector2(parentSize.X * (AnchorMax.X - AnchorMin.X) + SizeDelta.X, parentSize.Y * (AnchorMax.Y - AnchorMin.Y) + SizeDelta.Y);
         float aMinX = parent.X + parent.Width * AnchorMin.X, aMaxX = parent.X + parent.Width * AnchorMax.X;
         float aMinY = parent.Y + parent.Height * AnchorMin.Y, aMaxY = parent.Y + parent.Height * AnchorMax.Y;
         float w = aMaxX - aMinX + SizeDelta.X * parentScale.X;
         float h = aMaxY - aMinY + SizeDelta.Y * parentScale.Y;
-        float px = aMinX + (aMaxX - aMinX) * Pivot.X + AnchoredPosition.X * parentScale.X;
-        float py = aMinY + (aMaxY - aMinY) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
-        var ls = Transform.LocalScale;
-        w *= ls.X;
-        h *= ls.Y;
-        scale = new Vector2(parentScale.X * ls.X, parentScale.Y * ls.Y);
+        var at = AnchoredPosition + AnimatedOffset;
+        float px = aMinX + (aMaxX - aMinX) * Pivot.X + at.X * parentScale.X;
+        float py = aMinY + (aMaxY - aMinY) * Pivot.Y + at.Y * parentScale.Y;
+        var ts = Transform.LocalScale;
+        float sx = ts.X * LocalScale.X, sy = ts.Y * LocalScale.Y;
+        w *= sx;
+        h *= sy;
+        scale = new Vector2(parentScale.X * sx, parentScale.Y * sy);
         return new Rect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
     }
 
@@ -155,7 +176,7 @@ public sealed class RectTransform : Component
     {
         var parent = Transform.Parent?.GameObject.GetComponent<RectTransform>();
         if (parent == null || !parent.IsLaidOut) return ScreenRect;
-        return ComputeRect(parent.ScreenRect, parent.PixelScale, out _);
+        return ComputeRect(parent.ScreenRect, parent.PixelScale, parent.RectSize, out _, out _);
     }
 }
 

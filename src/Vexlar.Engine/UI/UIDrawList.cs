@@ -56,6 +56,12 @@ public struct UIDrawCommand
     public string? Text;
     /// <summary>Font size in pixels.</summary>
     public float FontSize;
+    /// <summary>
+    /// How much a scale animation magnifies the text beyond its resting size (1 = none, 0 is
+    /// read as 1): the renderer may rasterise at <c>FontSize / TextScale</c> and scale the
+    /// glyphs, so an animated size doesn't rasterise a new font size every frame.
+    /// </summary>
+    public float TextScale;
     public bool Bold;
     public TextAlign Align;
     public bool Wrap;

@@ -85,13 +85,16 @@ public sealed class UIText : UIGraphic
         if (color.A <= 0) return;
 
         float py = rt.PixelScale.Y;
+        // The lines were laid out at rest; a scale animation only grows or shrinks them.
+        float k = AnimationScale(rt).Y;
+        float height = lineHeight * k;
         var outline = UIElement.Multiply(OutlineColor, Color.White, a);
         var shadow = UIElement.Multiply(ShadowColor, Color.White, a);
-        float y = BlockTop(r);
+        float y = BlockTop(r, height);
         var lineAlign = HorizontalAlign(Align);
-        for (int i = 0; i < lineCount; i++, y += lineHeight)
+        for (int i = 0; i < lineCount; i++, y += height)
         {
-            var box = new Rect(r.X, y, r.Width, lineHeight);
+            var box = new Rect(r.X, y, r.Width, height);
             if (lines[i].Length == 0) continue;
             if (rt.HasClip && !UIElement.Overlaps(box, rt.Clip)) continue;
             ref var cmd = ref system.DrawList.Add();
@@ -100,7 +103,8 @@ public sealed class UIText : UIGraphic
             cmd.Color = color;
             cmd.ColorBottom = color;
             cmd.Text = lines[i];
-            cmd.FontSize = fittedPixels;
+            cmd.FontSize = fittedPixels * k;
+            cmd.TextScale = k;
             cmd.Bold = Bold;
             cmd.Align = lineAlign;
             cmd.Wrap = false;
@@ -114,26 +118,105 @@ public sealed class UIText : UIGraphic
         }
     }
 
+    // What the sizes reported to layout groups were measured for.
+    private string? prefText;
+    private float prefPixels = -1, prefWidth, prefMinWidth, prefWrapWidth = -1, prefHeight, prefSpacing;
+    private bool prefBold, prefWrap;
+    private ITextMeasurer? prefMeasurer;
+
+    /// <summary>The width the text takes on one line per paragraph, canvas units: what it asks of a layout group.</summary>
+    internal float PreferredWidth(in LayoutContext context)
+    {
+        MeasurePreferred(in context, float.NaN);
+        return prefWidth;
+    }
+
+    /// <summary>
+    /// The narrowest the text can go without breaking a word, canvas units: its widest word
+    /// when it wraps, its widest line when it doesn't, nothing when it shrinks to fit. A
+    /// squeezed row then wraps the long name, not the score beside it.
+    /// </summary>
+    internal float MinWidth(in LayoutContext context)
+    {
+        MeasurePreferred(in context, float.NaN);
+        return AutoSize ? 0 : Wrap ? prefMinWidth : prefWidth;
+    }
+
+    /// <summary>The height the text takes when it is <paramref name="width"/> canvas units wide (wrapped if it wraps).</summary>
+    internal float PreferredHeight(in LayoutContext context, float width)
+    {
+        MeasurePreferred(in context, width);
+        return prefHeight;
+    }
+
+    private void MeasurePreferred(in LayoutContext context, float width)
+    {
+        float scale = context.CanvasScale;
+        if (scale <= 0) return;
+        float pixels = FontSize * scale;
+        var m = context.Measurer;
+        bool same = ReferenceEquals(m, prefMeasurer) && string.Equals(text, prefText, StringComparison.Ordinal)
+            && pixels == prefPixels && Bold == prefBold && Wrap == prefWrap && LineSpacing == prefSpacing;
+        if (!same)
+        {
+            prefMeasurer = m;
+            prefText = text;
+            prefPixels = pixels;
+            prefBold = Bold;
+            prefWrap = Wrap;
+            prefSpacing = LineSpacing;
+            prefWrapWidth = -1;
+            // One line per paragraph: the widest is the width, their count the unwrapped height.
+            LayoutAt(m, pixels, float.PositiveInfinity);
+            float widest = 0;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, lineWidths[i]);
+            prefWidth = widest / scale;
+            prefHeight = lineCount * lineHeight / scale;
+            prefMinWidth = WidestWord(m, pixels) / scale;
+            laidText = null; // the drawn lines were overwritten
+        }
+        if (!Wrap || float.IsNaN(width) || width == prefWrapWidth) return;
+        prefWrapWidth = width;
+        LayoutAt(m, pixels, MathF.Max(0, width) * scale);
+        prefHeight = lineCount * lineHeight / scale;
+        laidText = null;
+    }
+
+    private float WidestWord(ITextMeasurer m, float size)
+    {
+        float widest = 0;
+        int i = 0;
+        while (i < text.Length)
+        {
+            while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+            int start = i;
+            while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
+            if (i > start) widest = MathF.Max(widest, start == 0 && i == text.Length ? m.Measure(text, size, Bold).X : Width(m, size, start, i));
+        }
+        return widest;
+    }
+
     /// <summary>Where a caret after the last character goes: its top-left corner and height, pixels.</summary>
     internal Vector2 CaretPosition(ITextMeasurer measurer, RectTransform rt, out float height)
     {
         EnsureLayout(measurer, rt);
         var r = rt.ScreenRect;
-        height = lineHeight;
+        var k = AnimationScale(rt);
+        height = lineHeight * k.Y;
         int last = Math.Max(0, lineCount - 1);
-        float w = lineCount == 0 ? 0 : lineWidths[last];
+        float w = lineCount == 0 ? 0 : lineWidths[last] * k.X;
         float x = HorizontalAlign(Align) switch
         {
             TextAlign.Left => r.X + w,
             TextAlign.Right => r.Right,
             _ => r.CenterX + w * 0.5f,
         };
-        return new Vector2(x, BlockTop(r) + last * lineHeight);
+        return new Vector2(x, BlockTop(r, height) + last * height);
     }
 
-    private float BlockTop(Rect r)
+    private float BlockTop(Rect r, float height)
     {
-        float block = Math.Max(1, lineCount) * lineHeight;
+        float block = Math.Max(1, lineCount) * height;
         return Align switch
         {
             TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
@@ -149,12 +232,23 @@ public sealed class UIText : UIGraphic
         _ => TextAlign.Center,
     };
 
+    /// <summary>
+    /// How much the local scales above and at this element magnify it beyond the canvas scale.
+    /// Text is laid out as if at rest and drawn this much larger, so a popping or punching
+    /// label keeps its line breaks and costs no re-layout per frame.
+    /// </summary>
+    private static Vector2 AnimationScale(RectTransform rt) =>
+        rt.CanvasScale > 0 ? rt.PixelScale / rt.CanvasScale : Vector2.One;
+
     private void EnsureLayout(ITextMeasurer measurer, RectTransform rt)
     {
-        float scale = rt.PixelScale.Y;
+        float scale = rt.CanvasScale;
+        var k = AnimationScale(rt);
+        if (k.X <= 0 || k.Y <= 0) return;
         float pixels = FontSize * scale;
         float minPixels = MinFontSize * scale;
-        var r = rt.ScreenRect;
+        var screen = rt.ScreenRect;
+        var r = new Rect(screen.X, screen.Y, rt.RectSize.X * scale, rt.RectSize.Y * scale);
         if (ReferenceEquals(measurer, laidMeasurer) && string.Equals(text, laidText, StringComparison.Ordinal)
             && pixels == laidPixels && r.Width == laidWidth && r.Height == laidHeight && Bold == laidBold
             && Wrap == laidWrap && AutoSize == laidAuto && minPixels == laidMinPixels && LineSpacing == laidSpacing)
@@ -199,6 +293,8 @@ public sealed class UIText : UIGraphic
 
     private void LayoutAt(ITextMeasurer m, float size, float maxWidth)
     {
+        // A hundredth of a pixel of slack: a box sized to the text's own width must not wrap it.
+        maxWidth += 0.01f;
         lineCount = 0;
         lineHeight = m.Measure("Ag", size, Bold).Y * LineSpacing;
         int start = 0;

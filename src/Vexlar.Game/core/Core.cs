@@ -131,8 +131,15 @@ public sealed partial class Core : Component
         if (runtime.Scenes.Names.Contains(StartupErrorScene)) runtime.Scenes.LoadAsync(StartupErrorScene);
     }
 
+    /// <summary>
+    /// Set before the root is made to keep it from starting the application: it then only holds
+    /// the configuration and hosts the delayed calls (screens built alone in tests).
+    /// </summary>
+    internal static bool HoldStartup { get => state.HoldStartup; set => state.HoldStartup = value; }
+
     protected override void Start()
     {
+        if (HoldStartup) return;
         Loader.LoadScene("Preload", onPreloadSceneLoaded);
     }
 

@@ -37,4 +37,5 @@ internal sealed class CoreState
     public bool IsLastRequestedGameOnline;
     public StartMatchRequest? StartMatch;
     public bool Autoplay;
+    public bool HoldStartup;
 }

@@ -25,6 +25,7 @@ public static class StaticState
         ThreadSaver.AfterStart = null;
         ThreadSaver.ResetStatics();
         PhysicsLayers.ResetToDefaults();
+        Vexlar.Engine.UI.TweenClips.ResetToDefaults();
         Runtime.ResetCurrent();
     }
 }

@@ -110,6 +110,24 @@ public static class TextKeys
     public const string StatsHealth = "stats_health";
     public const string StatsMoveSpeed = "stats_move_speed";
 
+    // Screens around the lobby
+    public const string Shop = "shop";
+    public const string Quests = "quests";
+    public const string Leaderboards = "leaderboards";
+    public const string Heroes = "heroes";
+    public const string Equipment = "equipment";
+    public const string Upgrade = "upgrade";
+    public const string Worlds = "worlds";
+    public const string QuestsNote = "quests_note";
+    public const string LeaderboardsNote = "leaderboards_note";
+    public const string HeroesNote = "heroes_note";
+    public const string EquipmentNote = "equipment_note";
+    public const string Pause = "pause";
+    public const string Continue = "continue";
+    public const string QuitConfirm = "quit_confirm";
+    public const string Sound = "sound";
+    public const string Fps60 = "fps_60";
+
     // Miner
     public const string Full = "full";
 

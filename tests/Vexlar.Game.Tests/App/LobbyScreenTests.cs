@@ -19,7 +19,7 @@ public class LobbyScreenTests
     }
 
     [Fact]
-    public void Play_starts_a_match_and_leave_ends_it_back_in_the_lobby()
+    public void Play_opens_the_worlds_a_world_starts_its_run_and_leave_ends_it_back_in_the_lobby()
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
@@ -32,11 +32,16 @@ public class LobbyScreenTests
         var r = play.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Same(play.GameObject, canvas.HitTest(new System.Numerics.Vector2(r.CenterX, r.CenterY)));
         Click(run, play);
+        // Play opens the worlds of the league; a world's card starts its run.
+        Assert.Equal(UIState.GameWorlds, Core.UI.state);
+        Click(run, Core.UI.gameWorlds!.Cards[0]);
+        run.Host.RunSeconds(UILobby.StartDelay);
 
         Assert.Equal(UIState.Loading, Core.UI.state);
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.Game, 5));
         Assert.True(GameCore.IsHere);
-        Assert.Contains(run.App.Runtime.Scenes.Active.Name, ScenesLoader.GameLevels);
+        Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
+        Assert.Equal(Core.GameData.Worlds.CurrentLeague!.worlds[0].arenas[0].availableScenes[0], run.App.Runtime.Scenes.Active.Name);
         Assert.True(Core.UI.battle!.Active);
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();

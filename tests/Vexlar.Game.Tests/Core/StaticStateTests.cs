@@ -27,6 +27,7 @@ public sealed class StaticStateTests
         "Vexlar.Engine.ComponentSystem.hookCache",  // which lifecycle hooks each component type has
         "Vexlar.Engine.PhysicsLayers.indexByName",  // the layer names, rebuilt by the reset
         "Vexlar.Engine.PhysicsLayers.<Version>k__BackingField", // only ever grows: caches compare it
+        "Vexlar.Engine.UI.TweenClips.clips",        // the engine's own tween clips, rebuilt by the reset
         "Vexlar.InputManager.axises",               // rebuilt with its two axes at rest
         "Vexlar.HeroAnimations.main",               // the heroes' shared animation controllers, frozen once built
         "Vexlar.HeroAnimations.feature",

@@ -4,41 +4,102 @@ using Vexlar.Engine.UI;
 
 namespace Vexlar;
 
-/// <summary>The lobby screen.</summary>
+/// <summary>
+/// The home screen between matches: play opens the worlds, and a row of round buttons under it
+/// leads to the quests, equipment, heroes, shop, leaderboards and settings.
+/// </summary>
 public sealed class UILobby : UIBase
 {
     public UIButton? btnPlay;
+    public UIButton? btnLeaderboards;
+    public UIButton? btnQuests;
+    public UIButton? equipBtn;
+    public UIButton? btnShop;
+    public UIButton? btnChangeHero;
+    public UIButton? btnSettings;
+
+    /// <summary>The online flag of the last match start.</summary>
+    public bool lastIsOnline = true;
+
+    /// <summary>Seconds from a start request to the match's start.</summary>
+    public const float StartDelay = 0.2f;
+
+    /// <summary>Seconds from a click on the heroes or weapons button to the state change.</summary>
+    public const float OpenDelay = 0.1f;
 
     public override void Init()
     {
-        btnPlay?.onClick.AddListener(StartTheGame);
+        btnPlay?.onClick.AddListener(onClickPlay);
+        btnLeaderboards?.onClick.AddListener(onClickLeaderboards);
+        btnQuests?.onClick.AddListener(OpenQuests);
+        equipBtn?.onClick.AddListener(onClickEquip);
+        btnShop?.onClick.AddListener(onClickShop);
+        btnChangeHero?.onClick.AddListener(onClickSkins);
+        btnSettings?.onClick.AddListener(onClickSettings);
     }
 
-    /// <summary>Starts a match from the lobby.</summary>
-    public void StartTheGame() => Core.StartGame(false);
+    private static void set(UIState state) => Core.UI.SetState(state);
+
+    private static void onClickPlay() => set(UIState.GameWorlds);
+    private static void onClickLeaderboards() => set(UIState.Leaderboards);
+    private static void onClickEquip() => set(UIState.Equip);
+    private static void onClickShop() => set(UIState.Bank);
+    public static void onClickBank() => set(UIState.BankFreeItems);
+    public static void onClickSettings() => set(UIState.Settings);
+    public static void onClickPlayer() => set(UIState.Player);
+    public static void onClickInfo() => set(UIState.Info);
+    public static void onClickSwitchMode() => set(UIState.GameModes);
+    public static void onClickWeapons() => Core.WaitBefore(OpenDelay, () => set(UIState.Weapons));
+    public static void onClickSkins() => Core.WaitBefore(OpenDelay, () => set(UIState.Skins));
+
+    /// <summary>Acts as a click on the quests button.</summary>
+    public void OpenQuests() => set(UIState.Quests);
+
+    /// <summary>
+    /// Starts a match of the chosen mode: the play button rests until the match starts, 0.2 s later.
+    /// </summary>
+    public void StartTheGame(bool isOnline, bool silent)
+    {
+        lastIsOnline = isOnline;
+        if (btnPlay != null) btnPlay.Interactable = false;
+        Core.WaitBefore(StartDelay, () =>
+        {
+            Core.StartGame(isOnline);
+            if (btnPlay != null) btnPlay.Interactable = true;
+        });
+    }
+
+    /// <summary>Starts again as last time, quietly.</summary>
+    public void StartTheGameSilent() => StartTheGame(lastIsOnline, true);
+
+    /// <summary>Starts again as last time.</summary>
+    public void StartTheGame() => StartTheGame(lastIsOnline, false);
 
     internal static void Build(Component parent)
     {
-        var lobby = UIFactory.Element(parent, "Lobby").GameObject.AddComponent<UILobby>();
+        var lobby = ScreenKit.Screen<UILobby>(parent, "Lobby");
         UIStyle.Backdrop(lobby);
 
-        var card = UIFactory.Panel(lobby, "Card", UIStyle.CardTop, UIStyle.CardRadius)
-            .Place(Anchor.Center, new Vector2(0, 10), new Vector2(620, 430));
-        card.GradientBottom = UIStyle.CardBottom;
-        card.OutlineWidth = 3;
-        card.OutlineColor = UIStyle.CardOutline;
-
+        var card = ScreenKit.Card(lobby).Place(Anchor.Center, new Vector2(0, -40), new Vector2(620, 360));
         var title = UIStyle.Title(UIFactory.Text(card, "Title", "VEXLAR", UIStyle.TitleSize))
-            .Place(Anchor.Top, new Vector2(0, 40), new Vector2(560, 130));
+            .Place(Anchor.Top, new Vector2(0, 24), new Vector2(560, 124));
         title.Color = UIStyle.TextMain;
-
         var tagline = UIFactory.Text(card, "Tagline", "", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Top, new Vector2(0, 178), new Vector2(560, 40)).Localize(TextKeys.LobbyTagline);
+            .Place(Anchor.Top, new Vector2(0, 152), new Vector2(560, 40)).Localize(TextKeys.LobbyTagline);
         tagline.Bold = true;
         UIFactory.Panel(card, "Divider", UIStyle.CardOutline.WithAlpha(0.5f), 2)
-            .Place(Anchor.Top, new Vector2(0, 236), new Vector2(420, 3));
+            .Place(Anchor.Top, new Vector2(0, 204), new Vector2(420, 3));
+        lobby.btnPlay = UIStyle.AccentButton(card, "Play", UIStyle.BigButton, UIStyle.ButtonSize, 30, TextKeys.Play);
 
-        lobby.btnPlay = UIStyle.AccentButton(card, "Play", UIStyle.BigButton, UIStyle.ButtonSize, 52, TextKeys.Play);
+        // The round buttons under the card, room for their captions between them.
+        var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
+        UIButton round(string name, string color, string glyph, string key) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key);
+        lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests);
+        lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment);
+        lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes);
+        lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop);
+        lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
+        lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);

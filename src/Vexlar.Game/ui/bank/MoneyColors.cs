@@ -1,0 +1,12 @@
+using Vexlar.Engine;
+
+namespace Vexlar;
+
+/// <summary>The colour of each currency's disc, until the currencies have their icons.</summary>
+public static class MoneyColors
+{
+    public static readonly Color Soft = Color.Hex("#FFC83D");
+    public static readonly Color Hard = Color.Hex("#38D6FF");
+    public static readonly Color Key1 = Color.Hex("#B8C4D9");
+    public static readonly Color Key2 = Color.Hex("#D98BFF");
+}
