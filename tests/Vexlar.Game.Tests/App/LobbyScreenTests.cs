@@ -46,13 +46,12 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
-        // Leaving ends the match as the player's quit: the match's results screen, with the lobby behind it.
+        // Leaving ends the run as the player's quit: the arena results screen, in the lobby's scene.
         Click(run, Core.UI.battle!.btnLeave!);
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);
-        var results = Core.UI.GetComponentInChildren<UIGameRewardsIO>(includeInactive: true)!;
-        Assert.True(results.Active);
+        Assert.True(Core.UI.gameRewardsArena!.Active);
         Assert.False(Core.UI.lobby!.Active);
     }
 

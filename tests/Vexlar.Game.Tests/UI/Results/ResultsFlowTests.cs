@@ -34,10 +34,10 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("IO", typeof(UIGameRewardsIO))]
-    [InlineData("BossFight", typeof(UIGameRewardsIO))]
-    [InlineData("BattleRoyale", typeof(UIGameRewardsBR))]
-    [InlineData("Arena:1:0", typeof(UIGameRewardsArena))]
+    [InlineData("IO", typeof(Vexlar.UIGameRewardsIO))]
+    [InlineData("BossFight", typeof(Vexlar.UIGameRewardsIO))]
+    [InlineData("BattleRoyale", typeof(Vexlar.UIGameRewardsBR))]
+    [InlineData("Arena:1:0", typeof(Vexlar.UIGameRewardsArena))]
     public void Every_mode_ends_on_its_own_results_screen_with_a_way_home(string mode, Type expected)
     {
         using var m = quitTo(mode);
