@@ -32,6 +32,12 @@ public sealed record DesktopOptions
     /// <summary>Developer option: every hero on one stage, idling, standing and running, and hides the game's UI.</summary>
     public bool HeroGallery { get; init; }
 
+    /// <summary>Once in the lobby, ask for a rewarded video so the sponsor card shows.</summary>
+    public bool ShowAd { get; init; }
+
+    /// <summary>Ways the desktop's ad service misbehaves on purpose.</summary>
+    public AdTestSwitches AdSwitches { get; init; }
+
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
 }
@@ -81,6 +87,7 @@ public static class CommandLine
                 case "--scene-demo":
                 case "--hero-gallery":
                 case "--frame-stats":
+                case "--show-ad":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
@@ -92,6 +99,7 @@ public static class CommandLine
                         "--scene-demo" => o with { SceneDemo = true },
                         "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
+                        "--show-ad" => o with { ShowAd = true },
                         _ => o with { UiDemo = true },
                     };
                     break;
@@ -100,6 +108,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--seed":
                 case "--start-match":
+                case "--ad-test":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -140,6 +149,10 @@ public static class CommandLine
                     return $"--seed needs a whole number, got '{value}'";
                 o = o with { Seed = seed };
                 return null;
+            case "--ad-test":
+                if (!AdTestSwitchNames.TryParse(value, out var switches, out var switchError)) return switchError;
+                o = o with { AdSwitches = switches };
+                return null;
             default: // --start-match
                 if (!StartMatchRequest.TryParse(value, out var request, out var error)) return error;
                 o = o with { StartMatch = request };
@@ -168,6 +181,9 @@ public static class CommandLine
           --offline             start with the online service unreachable
           --autoplay            the game plays itself: your fighter is steered like a bot
                                 and every screen's choice is made for you
+          --show-ad             once in the lobby, show a rewarded advertisement
+          --ad-test SWITCHES    make the advertisements misbehave, comma-separated:
+                                not-ready, no-reward, hidden-first
           --help                show this page
 
         Controls:

@@ -33,6 +33,8 @@ internal static class Program
             StartMatch = options.StartMatch,
             Offline = options.Offline,
             Autoplay = options.Autoplay,
+            AdSwitches = options.AdSwitches,
+            ShowAd = options.ShowAd,
             LogToConsole = true,
         };
         return options.Headless

@@ -15,6 +15,8 @@ public class CommandLineTests
         { "--start-match arena:1:0", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.Arena, 1, 0) } },
         { "--start-match BossFight --check-content", new DesktopOptions { StartMatch = new StartMatchRequest(GameMode.BossFight, null, null), CheckContent = true } },
         { "--ui-demo", new DesktopOptions { UiDemo = true } },
+        { "--show-ad --ad-test not-ready,hidden-first", new DesktopOptions { ShowAd = true, AdSwitches = AdTestSwitches.NotReady | AdTestSwitches.HiddenBeforeReward } },
+        { "--ad-test=no-reward", new DesktopOptions { AdSwitches = AdTestSwitches.ClosedWithoutReward } },
     };
 
     [Theory]
@@ -45,6 +47,8 @@ public class CommandLineTests
     [InlineData("--start-match Arena:x:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:x:2' (see --help)")]
     [InlineData("--start-match Arena:-1:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:-1:2' (see --help)")]
     [InlineData("--headless=yes", "vexlar: --headless takes no value (see --help)")]
+    [InlineData("--ad-test sometimes", "vexlar: --ad-test takes not-ready, no-reward, hidden-first, got 'sometimes' (see --help)")]
+    [InlineData("--ad-test ,", "vexlar: --ad-test needs at least one switch (see --help)")]
     public void Bad_command_lines_print_one_line_and_exit_2(string line, string message)
     {
         var (code, stdout, stderr) = RunProgram(Split(line));

@@ -22,6 +22,12 @@ public sealed class AppOptions
     /// <summary>The ad mediation service; the desktop one when not given.</summary>
     public IAdMediationService? AdService { get; init; }
 
+    /// <summary>Ways the desktop's ad service misbehaves on purpose (--ad-test).</summary>
+    public AdTestSwitches AdSwitches { get; init; }
+
+    /// <summary>Once in the lobby, ask for a rewarded video so the sponsor card shows (--show-ad).</summary>
+    public bool ShowAd { get; init; }
+
     /// <summary>Further log sinks attached before anything is logged (tests capture the log this way).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

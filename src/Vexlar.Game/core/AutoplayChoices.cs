@@ -22,4 +22,15 @@ public static class AutoplayChoices
         screen.Home();
         return true;
     }
+
+    /// <summary>Seconds a self-playing run waits on the video-loading pop-up before giving up, as a player would.</summary>
+    public const float AdsLoadingPatience = 3f;
+
+    /// <summary>The video-loading pop-up: closed once it has waited a while. True when answered.</summary>
+    public static bool AdsLoading(UIAdsLoading popup)
+    {
+        if (!Core.Autoplay || popup.waitTime < AdsLoadingPatience) return false;
+        popup.closeBtn?.Press();
+        return true;
+    }
 }

@@ -44,7 +44,8 @@ public sealed class VexlarApp : IDisposable
         };
         Backend.Service = backend;
         app.embeddedBackend = backend;
-        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop);
+        AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
+        if (options.ShowAd) AdShowcase.Attach(runtime);
         GameScenes.RegisterAll(runtime, options);
 
         // The game never starts on broken data: the problems are logged and shown instead. The

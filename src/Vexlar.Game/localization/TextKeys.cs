@@ -128,6 +128,19 @@ public static class TextKeys
     public const string Sound = "sound";
     public const string Fps60 = "fps_60";
 
+    // Advertising: the sponsor card and the video-loading pop-up
+    public const string AdsSponsored = "ads_sponsored";
+    public const string AdsNewHero = "ads_new_hero";
+    public const string AdsNewWorld = "ads_new_world";
+    public const string AdsRewardIn = "ads_reward_in";
+    public const string AdsRewardEarned = "ads_reward_earned";
+    public const string AdsPlayNow = "ads_play_now";
+    public const string AdsLoadingVideo = "ads_loading_video";
+    public const string AdsLoadingHint = "ads_loading_hint";
+    public const string AdsPitchEmber = "ads_pitch_ember";
+    public const string AdsPitchFrost = "ads_pitch_frost";
+    public const string AdsPitchAurora = "ads_pitch_aurora";
+
     // Miner
     public const string Full = "full";
 

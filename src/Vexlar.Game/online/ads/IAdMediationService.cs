@@ -1,8 +1,11 @@
-using Vexlar.Engine;
-
 namespace Vexlar;
 
-/// <summary>The ad mediation service the ad wrapper talks to.</summary>
+/// <summary>
+/// The ad mediation service the ad wrapper talks to. A real network delivers its notifications
+/// on a thread of its own; whatever the source, they come to the <see cref="IAdListener"/> and
+/// never from inside a load or show call. Members past the start have defaults so a service that
+/// only starts (a test's silent one) stays short.
+/// </summary>
 public interface IAdMediationService
 {
     /// <summary>Starts the service; it reports its initialisation (and whether consent rules apply) once, later.</summary>
@@ -10,17 +13,46 @@ public interface IAdMediationService
 
     /// <summary>Tells the service whether the user consents to personalised advertising.</summary>
     void SetHasUserConsent(bool consent);
+
+    /// <summary>Who hears the load, display, reward and hide notifications.</summary>
+    void SetListener(IAdListener? listener) { }
+
+    void LoadInterstitial(string adUnit) { }
+
+    void LoadRewardedAd(string adUnit) { }
+
+    bool IsInterstitialReady(string adUnit) => false;
+
+    bool IsRewardedAdReady(string adUnit) => false;
+
+    /// <summary>Shows a loaded interstitial; <paramref name="placement"/> only labels it.</summary>
+    void ShowInterstitial(string adUnit, string placement) { }
+
+    /// <summary>Shows a loaded rewarded video; <paramref name="placement"/> only labels it.</summary>
+    void ShowRewardedAd(string adUnit, string placement) { }
+
+    /// <summary>Whether this platform has an offer wall at all.</summary>
+    bool HasOfferWall => false;
 }
 
-/// <summary>The ad service of the desktop build: no ad network, ready on the next frame, no consent rules.</summary>
-public sealed class DesktopAdService(MainLoopQueue mainLoop) : IAdMediationService
+/// <summary>
+/// The notifications of the ad mediation service, per ad unit. Error codes are the network's own;
+/// <see cref="ApplovinManager.NetworkErrorCode"/> is the one that means "no connection".
+/// </summary>
+public interface IAdListener
 {
-    public bool? Consent { get; private set; }
+    void OnInterstitialLoaded(string adUnit);
+    void OnInterstitialLoadFailed(string adUnit, int errorCode);
+    void OnInterstitialDisplayFailed(string adUnit, int errorCode);
+    void OnInterstitialDisplayed(string adUnit);
+    void OnInterstitialHidden(string adUnit);
 
-    public void Start(string sdkKey, Action<ConsentStatus> onInitialized) =>
-        mainLoop.Post(() => onInitialized(ConsentStatus.DoesNotApply));
-
-    public void SetHasUserConsent(bool consent) => Consent = consent;
+    void OnRewardedAdLoaded(string adUnit);
+    void OnRewardedAdLoadFailed(string adUnit, int errorCode);
+    void OnRewardedAdDisplayFailed(string adUnit, int errorCode);
+    void OnRewardedAdDisplayed(string adUnit);
+    void OnRewardedAdReceivedReward(string adUnit);
+    void OnRewardedAdHidden(string adUnit);
 }
 
 /// <summary>Where the ad wrapper finds its service.</summary>

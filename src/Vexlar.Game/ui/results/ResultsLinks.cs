@@ -5,8 +5,8 @@ namespace Vexlar;
 /// <summary>
 /// Where the results screens reach services that live elsewhere: the rewarded video, the periodic
 /// interstitial, the level-up and reward pop-ups, the rate-us prompt, achievements, leaderboards
-/// and energy. Each is one replaceable entry, so a screen test swaps in a recording fake and the
-/// real service plugs in at one line. The defaults do what the desktop build does.
+/// and energy. Each is one replaceable entry, so a screen test swaps in a recording fake and a
+/// service plugs in at one line; the defaults reach the services the game has.
 /// </summary>
 public static class ResultsLinks
 {
@@ -49,7 +49,12 @@ public static class ResultsLinks
 
     internal static void DefaultShowRewarded(string placement, Action success, Action dismiss)
     {
-        // A revival video sends the game to the background while it plays; that is no pause.
+        if (Core.UI?.loadingAds is UIAdsLoading loading)
+        {
+            loading.ShowAds(AdsPlacement.rewarded, placement, success, dismiss);
+            return;
+        }
+        // Without the ad layer every video counts as watched, at once, as on the desktop.
         if (placement == UILifeForAds.AdsPlacementName) GameCore.respawnAdsRequested = true;
         Log.Info("Rewarded video: " + placement);
         success();
@@ -60,7 +65,7 @@ public static class ResultsLinks
     internal static void ResetStatics()
     {
         ShowRewarded = DefaultShowRewarded;
-        TriggerPeriodicAds = static () => { };
+        TriggerPeriodicAds = static () => Core.PeriodicAds?.Trigger();
         LevelUpShown = static () => false;
         ShowNewWorldUnlocked = static id => Log.Info("New world unlocked: " + id);
         RateUs = static label => { };
