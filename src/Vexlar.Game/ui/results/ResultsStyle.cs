@@ -38,11 +38,11 @@ public static class ResultsStyle
         return card;
     }
 
-    /// <summary>A screen's big outlined title.</summary>
+    /// <summary>A screen's big outlined title, in the top left corner (the money bar holds the right).</summary>
     public static UIText ScreenTitle(Component parent, string name, string key, float top, Color color)
     {
-        var t = UIStyle.Title(UIFactory.Text(parent, name, "", ScreenTitleSize, color))
-            .Place(Anchor.Top, new Vector2(0, top), new Vector2(1000, 104)).Localize(key, upperCase: true);
+        var t = UIStyle.Title(UIFactory.Text(parent, name, "", ScreenTitleSize, color, TextAlign.Left))
+            .Place(Anchor.TopLeft, new Vector2(184, top), new Vector2(560, 104)).Localize(key, upperCase: true);
         t.AutoSize = true;
         t.MinFontSize = 40;
         return t;

@@ -22,6 +22,9 @@ public abstract class UIGameRewards : UIBase
     public UIText? expRewardAdsField;
     public UIText? getXField;
 
+    /// <summary>The multiplier on its badge, "×4".</summary>
+    public UIText? multiplierField;
+
     public int totalSoftReward;
     public int totalExpReward;
     public int totalSoftPremReward;
@@ -103,6 +106,7 @@ public abstract class UIGameRewards : UIBase
         ShowMatchTexts(stats, reward);
         showAmounts(reward.Soft, reward.Exp, reward.SoftPrem, reward.ExpPrem);
         if (getXField != null) getXField.Text = string.Format(Core.Localization?.Get(TextKeys.GetX) ?? "x{0}", reward.Multiplier);
+        if (multiplierField != null) multiplierField.Text = "×" + reward.Multiplier;
         countMatch();
         if (btnWatchAds != null)
         {
@@ -332,6 +336,14 @@ public abstract class UIGameRewards : UIBase
         var watch = ResultsStyle.Green(bonus, "WatchAds", null, Anchor.Bottom, new Vector2(0, -18), new Vector2(340, 92), 40);
         screen.getXField = watch.Label;
         screen.btnWatchAds = watch;
+        // A gold badge on the video panel's edge: how many times the video multiplies the reward.
+        var badge = UIFactory.Image(card, "Multiplier", new Vector2(92, 92), ResultsStyle.Gold).Place(Anchor.Left, new Vector2(414, 0), new Vector2(92, 92));
+        badge.CornerRadius = 46;
+        badge.GradientBottom = ResultsStyle.GoldDark;
+        badge.OutlineWidth = 4;
+        badge.OutlineColor = ResultsStyle.GoldRim;
+        badge.RaycastTarget = false;
+        screen.multiplierField = UIStyle.Title(UIFactory.Text(badge, "Times", "", 38, UIStyle.TextMain), outline: 3);
         var play = UIFactory.Text(watch, "Play", "▶", 34, UIStyle.TextMain).Place(Anchor.Left, new Vector2(26, 0), new Vector2(40, 60));
         play.Wrap = false;
         watch.Label!.Stretch(60, 4, 16, 4);
