@@ -49,31 +49,36 @@ public sealed class ChestsData
     /// <summary>The first regular entry for that key type, or null.</summary>
     public ChestData? GetChestData(MoneyType keyType) => chests.FirstOrDefault(c => c.keyType == keyType);
 
+    /// <summary>The quality of a case's prize for the profile's count of opened second-type chests.</summary>
+    public Quality GetRandomQualityForCase(MoneyType chestType, RandomSource? random = null) =>
+        GetRandomQualityForCase(chestType, (int)Math.Clamp(Core.Player?.NewBalance.Stats.b ?? 0, 0, int.MaxValue), random);
+
     /// <summary>
     /// The quality of a case's prize: the first-games weights for the second chest type while
     /// fewer than 4 of those were opened, else the chest type's regular weights; q1 without them.
+    /// Draws from the match's stream in a match, the run's otherwise, unless given one.
     /// </summary>
-    public Quality GetRandomQualityForCase(MoneyType chestType, int chest2Opened)
+    public Quality GetRandomQualityForCase(MoneyType chestType, int chest2Opened, RandomSource? random = null)
     {
-        if (chestType == MoneyType.Key2 && chest2Opened < FirstGamesChest2Count) return draw(chest2ForFirstGames);
-        return draw(GetChestData(chestType));
+        if (chestType == MoneyType.Key2 && chest2Opened < FirstGamesChest2Count) return draw(chest2ForFirstGames, random);
+        return draw(GetChestData(chestType), random);
     }
 
     /// <summary>A quality for the preview strip of the case screen.</summary>
-    public Quality GetRandomQualityForCasePreview(MoneyType chestType) =>
-        draw(chestsPreviews.FirstOrDefault(c => c.keyType == chestType));
+    public Quality GetRandomQualityForCasePreview(MoneyType chestType, RandomSource? random = null) =>
+        draw(chestsPreviews.FirstOrDefault(c => c.keyType == chestType), random);
 
     /// <summary>
     /// An item of the quality drawn uniformly from its pool, falling back to lower qualities
     /// while a pool is empty; null when every pool down to q1 is empty.
     /// </summary>
-    public EquipItemContainer? GetRandomItemByQuality(Quality quality)
+    public EquipItemContainer? GetRandomItemByQuality(Quality quality, RandomSource? random = null)
     {
         for (int q = Math.Min((int)quality, (int)Quality.q5); q >= 0; q--)
         {
             var pool = GetItemsByQuality((Quality)q);
             if (pool.Count == 0) continue;
-            var pick = pool[Runtime.Current.Random.Range(0, pool.Count)];
+            var pick = pool[(random ?? GameCore.Random).Range(0, pool.Count)];
             return new EquipItemContainer { weapon = pick.weapon, equipItem = pick.equipItem };
         }
         return null;
@@ -82,10 +87,10 @@ public sealed class ChestsData
     /// <summary>The reward of the quests' progress chest i: the simple one for chests 0 and 1, the last one after.</summary>
     public Reward GetQuestRewardByI(int i) => i < 2 ? simpleQuestReward : lastQuestReward;
 
-    private static Quality draw(ChestData? chest)
+    private static Quality draw(ChestData? chest, RandomSource? random)
     {
         if (chest == null || chest.chances.Count == 0) return Quality.q1;
-        return WeightedRandomization.Choose(chest.chances)!.q;
+        return WeightedRandomization.Choose(chest.chances, random ?? GameCore.Random)!.q;
     }
 }
 

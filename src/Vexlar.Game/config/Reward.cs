@@ -79,9 +79,9 @@ public sealed partial class CaseReward : Reward, IWeighted
     public int GetWeight() => Weight;
 
     /// <summary>A copy with an amount drawn uniformly from [ValueMin, ValueMax), rounded down to <see cref="Round"/>.</summary>
-    public CaseReward InitializeReward()
+    public CaseReward InitializeReward(Vexlar.Engine.RandomSource? random = null)
     {
-        int amount = Vexlar.Engine.Runtime.Current.Random.Range(ValueMin, ValueMax);
+        int amount = (random ?? GameCore.Random).Range(ValueMin, ValueMax);
         if (Round != 0) amount = Round * (amount / Round);
         return new CaseReward { type = type, valueInt = valueInt, number = amount };
     }
