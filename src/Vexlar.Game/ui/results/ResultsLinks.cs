@@ -67,7 +67,7 @@ public static class ResultsLinks
         ShowRewarded = DefaultShowRewarded;
         TriggerPeriodicAds = static () => Core.PeriodicAds?.Trigger();
         LevelUpShown = static () => false;
-        ShowNewWorldUnlocked = static id => Log.Info("New world unlocked: " + id);
+        ShowNewWorldUnlocked = static id => Core.Player?.ShowRewardPopup(new Reward(RewardType.NewWorldUnlocked, 0, id));
         RateUs = static label => { };
         CountGame = static () => { };
         CountMoney = static amount => { };

@@ -182,7 +182,7 @@ public sealed class UILifeForAds : UIBase
         var price = UIFactory.Panel(hard, "Price", UIStyle.Ink.WithAlpha(0.35f), 26).Place(Anchor.Right, new Vector2(-18, 0), new Vector2(128, 56));
         price.RaycastTarget = false;
         ResultsStyle.Gem(price, "Gem", 34).Place(Anchor.Left, new Vector2(10, 0), new Vector2(34, 34));
-        offer.priceField = UIStyle.Title(UIFactory.Text(price, "Amount", "", 32, UIStyle.TextMain, TextAlign.Left), outline: 2).Stretch(52, 0, 6, 0);
+        offer.priceField = UIStyle.Title(UIFactory.Text(price, "Amount", "", 38, UIStyle.TextMain, TextAlign.Left), outline: 2).Stretch(52, 0, 6, 0);
         offer.hardBtn = hard;
 
         var close = UIFactory.Button(card, "Close", "", new Vector2(280, 56), Color.Clear, 28, UIStyle.TextSoft).Place(Anchor.Bottom, new Vector2(0, -22), new Vector2(280, 56));

@@ -142,6 +142,29 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Fact]
+    public void New_world_pays_once_announces_the_world_and_opens_the_world_list_a_second_later()
+    {
+        using var m = quitTo("Arena:1:0", () =>
+        {
+            Core.Player.NewBalance.lv = 3;
+            GameModeArena.WorldUnlocked = 2;
+        });
+        var announced = new List<Reward>();
+        Core.Player.onRewardPopup += announced.Add;
+        var arena = Core.UI.gameRewardsArena!;
+        long soft = Core.Player.NewBalance.sm;
+        double pressed = m.Run.Now;
+        arena.btnNewWorldUnlocked!.Press();
+        arena.btnNewWorldUnlocked.Press();
+        Assert.Equal(soft + arena.payout.reward.Soft, Core.Player.NewBalance.sm);
+        var popup = Assert.Single(announced);
+        Assert.Equal((RewardType.NewWorldUnlocked, 2), (popup.type, popup.valueInt));
+        Assert.True(m.Host.RunUntil(() => Core.UI.state == UIState.GameWorlds, 2));
+        Assert.InRange(m.Run.Now - pressed, 0.99, 1.05);
+        Assert.Equal(soft + arena.payout.reward.Soft, Core.Player.NewBalance.sm);
+    }
+
+    [Fact]
     public void Restart_pays_and_plays_the_world_again_from_its_first_arena()
     {
         using var m = quitTo("Arena:1:1", () => Core.Player.NewBalance.lv = 2);
