@@ -67,7 +67,7 @@ public sealed class UIGameResults : UIBase
 
     public static UIGameResults Build(Component parent, int rows = 12)
     {
-        var screen = UIFactory.Element(parent, "GameResults").GameObject.AddComponent<UIGameResults>();
+        var screen = ScreenKit.Screen<UIGameResults>(parent, "GameResults");
         UIStyle.Backdrop(screen);
         ResultsStyle.ScreenTitle(screen, "Title", TextKeys.KillsTable, 18, UIStyle.TextMain);
         var card = ResultsStyle.Card(screen, "Table", Anchor.Top, new Vector2(0, 124), new Vector2(860, 36 + rows * 36 + 8));

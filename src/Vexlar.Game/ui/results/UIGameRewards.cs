@@ -313,7 +313,7 @@ public abstract class UIGameRewards : UIBase
     /// </summary>
     internal static T BuildScreen<T>(Component parent, string name) where T : UIGameRewards, new()
     {
-        var screen = UIFactory.Element(parent, name).GameObject.AddComponent<T>();
+        var screen = ScreenKit.Screen<T>(parent, name);
         UIStyle.Backdrop(screen);
         ResultsStyle.ScreenTitle(screen, "Title", TextKeys.ResultsTitle, 22, UIStyle.TextMain);
 

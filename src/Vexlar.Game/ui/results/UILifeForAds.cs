@@ -144,7 +144,7 @@ public sealed class UILifeForAds : UIBase
 
     public static UILifeForAds Build(Component parent)
     {
-        var offer = UIFactory.Element(parent, "LifeForAds").GameObject.AddComponent<UILifeForAds>();
+        var offer = ScreenKit.Screen<UILifeForAds>(parent, "LifeForAds", AnimationType.Popup);
         var card = ResultsStyle.PopupCard(offer, new Vector2(600, 540), ResultsStyle.Gold.WithAlpha(0.8f));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 8), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 26), new Vector2(520, 60)).Localize(TextKeys.ReviveTitle, upperCase: true).AutoSize = true;
