@@ -84,6 +84,7 @@ public static class TextKeys
     // Revival offer and the end island's bonus offer
     public const string ReviveTitle = "revive_title";
     public const string ReviveFree = "revive_free";
+    public const string ReviveHint = "revive_hint";
     public const string Revive = "revive";
     public const string NotEnoughGems = "not_enough_gems";
     public const string NoThanks = "no_thanks";

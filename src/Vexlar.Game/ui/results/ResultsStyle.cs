@@ -168,11 +168,18 @@ public static class ResultsStyle
         return button;
     }
 
-    /// <summary>A pop-up's layer: a dimmed screen that swallows taps, and the card centred on it.</summary>
-    public static UIImage PopupCard(Component popup, Vector2 size, Color? rim = null)
+    /// <summary>
+    /// A pop-up's layer: a dimmed screen that swallows taps, and the card centred on it. The card
+    /// pops in on every show while the shade simply stays, so the shade's edges never show.
+    /// </summary>
+    public static UIImage PopupCard(UIBase popup, Vector2 size, Color? rim = null)
     {
+        popup.instaShow = true;
         var shade = UIFactory.Panel(popup, "Shade", Shade);
         shade.RaycastTarget = true;
-        return Card(popup, "Card", Anchor.Center, Vector2.Zero, size, rim);
+        var card = Card(popup, "Card", Anchor.Center, Vector2.Zero, size, rim);
+        var pop = card.GameObject.AddComponent<UITweenPlayer>();
+        popup.onShow += () => pop.Play(TweenClips.PopupShow);
+        return card;
     }
 }

@@ -79,7 +79,7 @@ public sealed class UIConfirmGameBonusAds : UIBase
 
     public static UIConfirmGameBonusAds Build(Component parent)
     {
-        var popup = ScreenKit.Screen<UIConfirmGameBonusAds>(parent, "ConfirmGameBonusAds", AnimationType.Popup);
+        var popup = ScreenKit.Screen<UIConfirmGameBonusAds>(parent, "ConfirmGameBonusAds");
         var card = ResultsStyle.PopupCard(popup, new Vector2(640, 460), ResultsStyle.Gold.WithAlpha(0.8f));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 6), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 28), new Vector2(540, 60)).Localize(TextKeys.BonusTitle, upperCase: true).AutoSize = true;

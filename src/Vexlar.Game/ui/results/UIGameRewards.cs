@@ -293,7 +293,7 @@ public abstract class UIGameRewards : UIBase
 
     protected static void StartSilently()
     {
-        if (Core.UI?.lobby != null) Core.UI.lobby.StartTheGame();
+        if (Core.UI?.lobby != null) Core.UI.lobby.StartTheGameSilent();
         else Core.StartGame(false);
     }
 

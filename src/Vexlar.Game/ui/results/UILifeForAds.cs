@@ -37,6 +37,9 @@ public sealed class UILifeForAds : UIBase
     public UIText? priceField;
     public GameObject? noMoneyField;
 
+    /// <summary>The line that tells what the free revival asks: a short video.</summary>
+    public GameObject? videoHint;
+
     /// <summary>The ring that drains with the countdown.</summary>
     public UIImage? timerFill;
 
@@ -73,6 +76,7 @@ public sealed class UILifeForAds : UIBase
         hardBtn?.GameObject.SetActive(type == HardMoney);
         if (hardBtn != null) hardBtn.Interactable = canPay;
         noMoneyField?.SetActive(type == HardMoney && !canPay);
+        videoHint?.SetActive(type == Ads);
         if (priceField != null) priceField.Text = Utils.NumberWithSpacec(hardPrice);
         startTime = (float)Runtime.Current.Time.TimeSinceStart;
         hidden = false;
@@ -144,7 +148,7 @@ public sealed class UILifeForAds : UIBase
 
     public static UILifeForAds Build(Component parent)
     {
-        var offer = ScreenKit.Screen<UILifeForAds>(parent, "LifeForAds", AnimationType.Popup);
+        var offer = ScreenKit.Screen<UILifeForAds>(parent, "LifeForAds");
         var card = ResultsStyle.PopupCard(offer, new Vector2(600, 540), ResultsStyle.Gold.WithAlpha(0.8f));
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 8), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 26), new Vector2(520, 60)).Localize(TextKeys.ReviveTitle, upperCase: true).AutoSize = true;
@@ -170,6 +174,12 @@ public sealed class UILifeForAds : UIBase
             .Localize(TextKeys.NotEnoughGems);
         noMoney.Bold = true;
         offer.noMoneyField = noMoney.GameObject;
+        var hint = UIFactory.Text(card, "VideoHint", "", UIStyle.BodySize - 2, UIStyle.TextSoft).Place(Anchor.Top, new Vector2(0, 274), new Vector2(520, 40))
+            .Localize(TextKeys.ReviveHint);
+        hint.Bold = true;
+        hint.AutoSize = true;
+        hint.MinFontSize = 16;
+        offer.videoHint = hint.GameObject;
 
         var buttonSize = new Vector2(380, 100);
         var ads = ResultsStyle.Green(card, "Ads", TextKeys.ReviveFree, Anchor.Bottom, new Vector2(0, -92), buttonSize, 42);
