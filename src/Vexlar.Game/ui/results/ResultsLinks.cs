@@ -66,7 +66,7 @@ public static class ResultsLinks
     {
         ShowRewarded = DefaultShowRewarded;
         TriggerPeriodicAds = static () => Core.PeriodicAds?.Trigger();
-        LevelUpShown = static () => false;
+        LevelUpShown = static () => Core.UI?.exp?.Active ?? false;
         ShowNewWorldUnlocked = static id => Core.Player?.ShowRewardPopup(new Reward(RewardType.NewWorldUnlocked, 0, id));
         RateUs = static label => { };
         CountGame = static () => { };

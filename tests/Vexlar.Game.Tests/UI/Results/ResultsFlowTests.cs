@@ -165,6 +165,17 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_an_open_results_screen_allocate_nothing()
+    {
+        using var m = quitTo("Arena:1:0");
+        m.Host.RunSeconds(2); // settle: the save after the match, first draws
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Core.UI.gameRewardsArena!.Active);
+    }
+
+    [Fact]
     public void Restart_pays_and_plays_the_world_again_from_its_first_arena()
     {
         using var m = quitTo("Arena:1:1", () => Core.Player.NewBalance.lv = 2);

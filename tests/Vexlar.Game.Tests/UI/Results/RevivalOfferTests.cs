@@ -99,4 +99,18 @@ public sealed class RevivalOfferTests : IDisposable
         Assert.True(m.Me.isDead);
         Assert.True(PUNConnection.GameEnded);
     }
+
+    [Fact]
+    public void Frames_of_the_open_offer_allocate_nothing()
+    {
+        using var m = new MatchRun("IO");
+        m.HoldBots();
+        m.Host.RunSeconds(2); // settle: saves, first draws, camera catch-up
+        m.KillMe();
+        m.Host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.Host.RunFrames(120); // the countdown from 5 to 3, ring draining
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(offer.Active);
+    }
 }
