@@ -32,6 +32,16 @@ if (args.Length > 0 && args[0] == "screens")
     ScreenFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "sim")
+{
+    SimulationFigures.Print(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? args[2] : "Arena:1:0", args.Length > 3 ? int.Parse(args[3]) : 4);
+    return;
+}
+if (args.Length > 0 && args[0] == "perks")
+{
+    PerkChoiceFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "bots")
 {
     BotFigures.Print();
@@ -161,13 +171,13 @@ namespace Vexlar.Benchmarks
         public static double LastGameSeconds;
         private readonly string dir = Path.Combine(Path.GetTempPath(), "vexlar-bench-" + Guid.NewGuid().ToString("N"));
 
-        public LobbyRun(string? startMatch = null)
+        public LobbyRun(string? startMatch = null, bool autoplay = false, int seed = 1)
         {
             Directory.CreateDirectory(dir);
             File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"ints\":{\"fs\":1}}");
             StartMatchRequest? request = null;
             if (startMatch != null && StartMatchRequest.TryParse(startMatch, out var parsed, out _)) request = parsed;
-            App = VexlarApp.Create(new AppOptions { DataDirectory = dir, Headless = true, Seed = 1, LogToConsole = false, StartMatch = request });
+            App = VexlarApp.Create(new AppOptions { DataDirectory = dir, Headless = true, Seed = seed, LogToConsole = false, StartMatch = request, Autoplay = autoplay });
             Host = new HeadlessHost(App.Runtime);
         }
 

@@ -14,9 +14,10 @@ namespace Vexlar.Benchmarks;
 /// </summary>
 public static class UIFigures
 {
-    private const int Warmup = 300;
+    /// <summary>Seconds of frames before measuring: long enough for the JIT to settle on its optimised code.</summary>
+    private const double WarmupSeconds = 1.0;
     private const int Batches = 15;
-    private const int BatchFrames = 400;
+    private const int BatchFrames = 1000;
 
     private enum Scene { Empty, Tweens, List, Leaderboard, LeaderboardByHand, TweensAndList }
 
@@ -50,7 +51,8 @@ public static class UIFigures
             if (scene is Scene.Tweens or Scene.TweensAndList) BuildNumbers(canvas);
             if (scene is Scene.List or Scene.TweensAndList) BuildCards(canvas);
             if (scene is Scene.Leaderboard or Scene.LeaderboardByHand) BuildLeaderboard(canvas, byHand: scene == Scene.LeaderboardByHand);
-            host.RunFrames(Warmup);
+            long warm = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(warm).TotalSeconds < WarmupSeconds) host.RunFrames(100);
             var times = new double[Batches];
             long bytes = 0;
             for (int b = 0; b < Batches; b++)

@@ -37,9 +37,17 @@ public sealed record DesktopOptions
 
     /// <summary>Ways the desktop's ad service misbehaves on purpose.</summary>
     public AdTestSwitches AdSwitches { get; init; }
+    /// <summary>Developer option: every icon drawn by the canvas renderer, at the sizes screens use, instead of the game's UI.</summary>
+    public bool IconGallery { get; init; }
+
+    /// <summary>Developer option: renders every weapon's and hero's icon from its model into this folder, then quits.</summary>
+    public string? RenderIconsDirectory { get; init; }
 
     /// <summary>Developer option: frames run unpaced and the average frame time is printed at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Developer option: opens a perk or level screen with sample values once its state is up (a name of <see cref="PerkScreens.LookNames"/>).</summary>
+    public string? OpenScreen { get; init; }
 }
 
 /// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
@@ -88,6 +96,7 @@ public static class CommandLine
                 case "--hero-gallery":
                 case "--frame-stats":
                 case "--show-ad":
+                case "--icon-gallery":
                     if (inlineValue != null) return Fail($"{name} takes no value");
                     o = name switch
                     {
@@ -100,6 +109,7 @@ public static class CommandLine
                         "--hero-gallery" => o with { HeroGallery = true },
                         "--frame-stats" => o with { FrameStats = true },
                         "--show-ad" => o with { ShowAd = true },
+                        "--icon-gallery" => o with { IconGallery = true },
                         _ => o with { UiDemo = true },
                     };
                     break;
@@ -108,7 +118,9 @@ public static class CommandLine
                 case "--screenshot":
                 case "--seed":
                 case "--start-match":
+                case "--open-screen":
                 case "--ad-test":
+                case "--render-icons":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -126,6 +138,8 @@ public static class CommandLine
                     return Fail($"unknown option '{name}'");
             }
         }
+        // The models are drawn by the graphics card: there is none without a window.
+        if (o.RenderIconsDirectory != null && o.Headless) return Fail("--render-icons needs a window (run it under Xvfb, without --headless)");
         return new CommandLineResult(o, false, null);
     }
 
@@ -139,6 +153,9 @@ public static class CommandLine
             case "--screenshot":
                 o = o with { ScreenshotPath = value };
                 return null;
+            case "--render-icons":
+                o = o with { RenderIconsDirectory = value };
+                return null;
             case "--run-seconds":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !double.IsFinite(s) || s <= 0)
                     return $"--run-seconds needs a number of seconds above 0, got '{value}'";
@@ -148,6 +165,11 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     return $"--seed needs a whole number, got '{value}'";
                 o = o with { Seed = seed };
+                return null;
+            case "--open-screen":
+                if (!PerkScreens.LookNames.Contains(value, StringComparer.Ordinal))
+                    return $"--open-screen: '{value}' is none of {string.Join(", ", PerkScreens.LookNames)}";
+                o = o with { OpenScreen = value };
                 return null;
             case "--ad-test":
                 if (!AdTestSwitchNames.TryParse(value, out var switches, out var switchError)) return switchError;
@@ -181,6 +203,8 @@ public static class CommandLine
           --offline             start with the online service unreachable
           --autoplay            the game plays itself: your fighter is steered like a bot
                                 and every screen's choice is made for you
+          --open-screen NAME    open ChoosePerk (in a match), LevelUp or PerkInfo (in the
+                                lobby) with sample values, to look at them
           --show-ad             once in the lobby, show a rewarded advertisement
           --ad-test SWITCHES    make the advertisements misbehave, comma-separated:
                                 not-ready, no-reward, hidden-first

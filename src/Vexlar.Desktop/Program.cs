@@ -32,6 +32,7 @@ internal static class Program
             Seed = options.Seed,
             StartMatch = options.StartMatch,
             Offline = options.Offline,
+            RenderingModelIcons = options.RenderIconsDirectory != null,
             Autoplay = options.Autoplay,
             AdSwitches = options.AdSwitches,
             ShowAd = options.ShowAd,

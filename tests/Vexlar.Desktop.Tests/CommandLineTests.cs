@@ -17,6 +17,7 @@ public class CommandLineTests
         { "--ui-demo", new DesktopOptions { UiDemo = true } },
         { "--show-ad --ad-test not-ready,hidden-first", new DesktopOptions { ShowAd = true, AdSwitches = AdTestSwitches.NotReady | AdTestSwitches.HiddenBeforeReward } },
         { "--ad-test=no-reward", new DesktopOptions { AdSwitches = AdTestSwitches.ClosedWithoutReward } },
+        { "--render-icons content/Textures --icon-gallery", new DesktopOptions { RenderIconsDirectory = "content/Textures", IconGallery = true } },
     };
 
     [Theory]
@@ -35,6 +36,8 @@ public class CommandLineTests
     [InlineData("--headless --frobnicate=3", "vexlar: unknown option '--frobnicate' (see --help)")]
     [InlineData("stray", "vexlar: unexpected argument 'stray' (see --help)")]
     [InlineData("--data-dir", "vexlar: --data-dir needs a value (see --help)")]
+    [InlineData("--render-icons --headless", "vexlar: --render-icons needs a value (see --help)")]
+    [InlineData("--render-icons out --headless", "vexlar: --render-icons needs a window (run it under Xvfb, without --headless) (see --help)")]
     [InlineData("--seed --headless", "vexlar: --seed needs a value (see --help)")]
     [InlineData("--seed twelve", "vexlar: --seed needs a whole number, got 'twelve' (see --help)")]
     [InlineData("--seed 99999999999", "vexlar: --seed needs a whole number, got '99999999999' (see --help)")]

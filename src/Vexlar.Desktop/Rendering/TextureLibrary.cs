@@ -7,7 +7,8 @@ namespace Vexlar.Desktop.Rendering;
 /// <summary>
 /// Images by name from content/Textures/NAME.png, loaded on first use and kept for the run.
 /// A name that can't be loaded is remembered as missing (and warned about once), so the canvas
-/// draws a flat quad in its place instead of retrying every frame.
+/// draws a flat quad in its place instead of retrying every frame. Colours are premultiplied
+/// once at load, and every image gets its mip chain (the canvas samples linearly between levels).
 /// </summary>
 internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot) : IDisposable
 {
@@ -48,8 +49,10 @@ internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot)
                 data[i + 1] = (byte)((data[i + 1] * a + 127) / 255);
                 data[i + 2] = (byte)((data[i + 2] * a + 127) / 255);
             }
-            var tex = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-            tex.SetData(data);
+            // Icons are drawn at a half or a quarter of their size and less: a mip chain keeps them smooth there.
+            var levels = MipChain.Build(data, image.Width, image.Height);
+            var tex = new Texture2D(device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
+            for (int level = 0; level < levels.Count; level++) tex.SetData(level, null, levels[level], 0, levels[level].Length);
             return tex;
         }
         catch (Exception e) // the image decoder reports damaged files with plain exceptions

@@ -18,6 +18,9 @@ namespace Vexlar.Desktop.Rendering;
 /// </summary>
 internal sealed class UIRenderer : IDisposable
 {
+    /// <summary>Pixel sizes a grown text is rasterised at are multiples of this.</summary>
+    private const int RasterStep = 4;
+
     private static readonly NVector2[] outlineRing = Directions(16);
     private static readonly NVector2[] innerRing = Directions(8);
 
@@ -175,13 +178,16 @@ internal sealed class UIRenderer : IDisposable
     private void DrawText(in UIDrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return;
-        // A text in the middle of a scale animation is rasterised at its resting size and the
-        // glyphs scaled, so the animation is smooth and adds no font sizes to the atlas.
+        // A text in the middle of a scale animation is drawn with scaled glyphs, so it grows
+        // smoothly instead of stepping from one whole pixel size to the next. Shrunk, it scales
+        // its resting size down; grown, it scales down from the next size up in steps of
+        // RasterStep pixels, which keeps a punch crisp and adds only a few sizes to the atlas.
         float k = c.TextScale > 0 ? c.TextScale : 1f;
-        float rest = c.FontSize / k;
-        float glyphScale = k;
-        var font = fonts.Get(rest, c.Bold);
-        var layout = layouts.Get(font, FontLibrary.PixelSize(rest), c.Bold, c.Text, c.Wrap, c.Rect.Width / glyphScale);
+        int restSize = FontLibrary.PixelSize(c.FontSize / k);
+        int raster = k > 1 ? FontLibrary.PixelSize(MathF.Ceiling(restSize * k / RasterStep) * RasterStep) : restSize;
+        float glyphScale = restSize * k / raster;
+        var font = fonts.Get(raster, c.Bold);
+        var layout = layouts.Get(font, raster, c.Bold, c.Text, c.Wrap, c.Rect.Width / glyphScale);
         var lines = layout.Lines;
         int column = (int)c.Align % 3, row = (int)c.Align / 3;
         float lineHeight = layout.LineHeight * glyphScale;

@@ -39,6 +39,8 @@ internal sealed class VexlarGame : Game
     private UIDemo? demo;
     private SceneRenderer? scene;
     private FrameStats? frameStats;
+    private IconStudio? studio;
+    private IconGallery? iconGallery;
     private Point windowedSize = new(StartWidth, StartHeight);
     private bool resizing;
     private bool finishing;
@@ -114,12 +116,16 @@ internal sealed class VexlarGame : Game
         if (options.WeaponGallery) WeaponGallery.Build(app.Runtime);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
         if (options.HeroGallery) HeroGallery.Build(app.Runtime);
+        if (options.RenderIconsDirectory != null) studio = IconStudio.Build(app.Runtime);
         if (options.FrameStats) frameStats = new FrameStats();
         app.Runtime.Canvas.TextMeasurer = new FontTextMeasurer(fonts, layouts);
         if (options.UiDemo) demo = new UIDemo();
+        if (options.IconGallery) iconGallery = new IconGallery(content);
         var pp = GraphicsDevice.PresentationParameters;
         Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, multisampling x{pp.MultiSampleCount}");
     }
+
+    private bool screenOpened;
 
     protected override void Update(GameTime gameTime)
     {
@@ -141,9 +147,11 @@ internal sealed class VexlarGame : Game
 
         CountAllocations(before);
         app.Frame(clock.NextFrameDuration());
+        if (options.OpenScreen != null && !screenOpened) screenOpened = PerkScreens.OpenForLook(options.OpenScreen);
         before = GC.GetAllocatedBytesForCurrentThread();
         if (options.WeaponGallery && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         demo?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, (float)app.Runtime.Time.RealtimeSinceStartup);
+        iconGallery?.Fill(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         // The lobby's screens would hide the demo arena; a match's HUD and the UI showcase draw over it.
         if ((options.SceneDemo || options.HeroGallery) && !options.UiDemo && options.StartMatch == null) app.Runtime.Canvas.DrawList.Clear();
         CountAllocations(before);
@@ -157,6 +165,13 @@ internal sealed class VexlarGame : Game
             if (fatal.ExitCode == Core.UnusableRequestExitCode) finishing = true;
         }
 
+        if (studio is { Ready: false } && !finishing && (app.ContentProblems.Count > 0 || app.Runtime.Time.RealtimeSinceStartup > IconStudio.GiveUpSeconds))
+        {
+            // Broken data (already listed in the log) or a start-up that never made the models' pools.
+            stderr.WriteLine("vexlar: no icons rendered: " + (app.ContentProblems.Count > 0 ? "the game's data has problems (see the log)" : "the models were never ready"));
+            ExitCode = 1;
+            finishing = true;
+        }
         bool timeUp = options.RunSeconds is { } limit && app.Runtime.Time.RealtimeSinceStartup >= limit - 1e-9;
         if (timeUp || app.QuitRequested || stop.Requested) finishing = true;
     }
@@ -165,6 +180,13 @@ internal sealed class VexlarGame : Game
     {
         if (app == null || renderer == null) return;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        if (studio is { Ready: true } && scene != null && !finishing)
+        {
+            // The shots are taken once, before this frame's own drawing; then the run ends.
+            int written = studio.RenderAll(GraphicsDevice, scene, options.RenderIconsDirectory!, Console.Out);
+            if (written == 0) ExitCode = 1;
+            finishing = true;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         frameStats?.SceneStarted();
         bool drewScene = scene != null && scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);

@@ -340,9 +340,26 @@ public sealed class Animator : Component
             if (bone == null) continue;
             int s = b * ChannelCount;
             bone.LocalPosition = restPosition[b] + new Vector3(pose[s], pose[s + 1], pose[s + 2]);
-            bone.LocalRotation = restRotation[b] * Quaternion.CreateFromYawPitchRoll(pose[s + 4] * DegToRad, pose[s + 3] * DegToRad, pose[s + 5] * DegToRad);
+            bone.LocalRotation = restRotation[b] * YawPitchRoll(pose[s + 4] * DegToRad, pose[s + 3] * DegToRad, pose[s + 5] * DegToRad);
             bone.LocalScale = restScale[b] * (1 + pose[s + 6]);
         }
+    }
+
+    /// <summary>
+    /// The turn by yaw about y, then pitch about x, then roll about z (the order of
+    /// <see cref="Quaternion.CreateFromYawPitchRoll"/>), from six scalar sines: every bone of every
+    /// fighter takes one each frame, and the library's vectorised form costs several times more.
+    /// </summary>
+    internal static Quaternion YawPitchRoll(float yaw, float pitch, float roll)
+    {
+        float sr = MathF.Sin(roll * 0.5f), cr = MathF.Cos(roll * 0.5f);
+        float sp = MathF.Sin(pitch * 0.5f), cp = MathF.Cos(pitch * 0.5f);
+        float sy = MathF.Sin(yaw * 0.5f), cy = MathF.Cos(yaw * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
     }
 
     private void RestorePose()

@@ -17,6 +17,12 @@ public abstract class Component
     /// <summary>Waiting in the frame loop's list of components to start.</summary>
     internal bool startQueued;
 
+    /// <summary>Place in the frame loop's order (set when it joins the loop; -1 before).</summary>
+    internal long loopOrder = -1;
+
+    /// <summary>In the frame loop's lists of live components.</summary>
+    internal bool listed;
+
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;

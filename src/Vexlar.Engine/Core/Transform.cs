@@ -15,9 +15,56 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    // The world matrix and turn are kept until something above or here moves: a dirty object's
+    // descendants are all dirty too, so marking stops at the first one already marked.
+    private Matrix4x4 world;
+    private Quaternion worldRotation;
+    private bool worldDirty = true, rotationDirty = true;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            MarkMoved(turned: false);
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (value == localRotation) return;
+            localRotation = value;
+            MarkMoved(turned: true);
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            MarkMoved(turned: false);
+        }
+    }
+
+    private void MarkMoved(bool turned)
+    {
+        if (worldDirty && (rotationDirty || !turned)) return;
+        worldDirty = true;
+        if (turned) rotationDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkMoved(turned: true);
+    }
 
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
@@ -34,6 +81,7 @@ public sealed class Transform
         GameObject.Scene?.RemoveRootInternal(GameObject);
         parent?.children.Remove(this);
         parent = newParent;
+        MarkMoved(turned: true);
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -49,7 +97,18 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                world = parent == null ? LocalMatrix : LocalMatrix * parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return world;
+        }
+    }
 
     public Vector3 Position
     {
@@ -65,7 +124,15 @@ public sealed class Transform
     public Quaternion Rotation
     {
         // A product of quaternions applies its right-hand factor first: the local turn, then the parent's.
-        get => parent == null ? LocalRotation : parent.Rotation * LocalRotation;
+        get
+        {
+            if (rotationDirty)
+            {
+                worldRotation = parent == null ? localRotation : parent.Rotation * localRotation;
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
@@ -95,5 +162,6 @@ public sealed class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        MarkMoved(turned: true);
     }
 }

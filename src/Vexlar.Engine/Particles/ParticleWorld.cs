@@ -67,6 +67,15 @@ public sealed class ParticleWorld
         return true;
     }
 
+    /// <summary>Makes every named effect's emitters in the current scene now, so no shot of it has to.</summary>
+    public void PrepareAll()
+    {
+        foreach (var (name, preset) in presets)
+            for (int i = 0; i < preset.Layers.Length; i++)
+                if (preset.Emitters[i] == null || preset.Emitters[i]!.GameObject.IsDestroyed)
+                    preset.Emitters[i] = MakeEmitter(name, preset.Layers[i]);
+    }
+
     /// <summary>The shared emitter of a preset's layer, made now if it is not there (for tests and tools).</summary>
     public ParticleSystem? EmitterOf(string name, int layer = 0)
     {

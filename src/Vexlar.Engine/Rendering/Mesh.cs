@@ -19,8 +19,22 @@ public sealed class Mesh
     public Color[] Colors { get; private set; } = [];
     public int[] Indices { get; private set; } = [];
 
-    /// <summary>Around every position, in the mesh's own units.</summary>
-    public Bounds Bounds { get; private set; }
+    private Bounds bounds;
+    private int boundsVersion = -1;
+
+    /// <summary>Around every position, in the mesh's own units (worked out when first asked after a change).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (boundsVersion != Version)
+            {
+                bounds = Bounds.FromPoints(Positions);
+                boundsVersion = Version;
+            }
+            return bounds;
+        }
+    }
 
     /// <summary>Moves on at every change of the data.</summary>
     public int Version { get; private set; }
@@ -65,10 +79,6 @@ public sealed class Mesh
         return true;
     }
 
-    /// <summary>Call after changing the arrays in place: refreshes the bounds and the version.</summary>
-    public void MarkChanged()
-    {
-        Bounds = Bounds.FromPoints(Positions);
-        Version++;
-    }
+    /// <summary>Call after changing the arrays in place: moves the version on (the bounds follow when next read).</summary>
+    public void MarkChanged() => Version++;
 }

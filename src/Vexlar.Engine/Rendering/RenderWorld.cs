@@ -50,9 +50,16 @@ public sealed class RenderWorld
         return false;
     }
 
+    /// <summary>Lays out the meshes that follow their object's scale (safe zones), which only a drawn frame needs.</summary>
+    public void PrepareFrame()
+    {
+        for (int i = 0; i < rings.Count; i++) rings[i].Refresh();
+    }
+
     /// <summary>Fills <paramref name="list"/> with what <paramref name="camera"/> sees now, in drawing order.</summary>
     public void Collect(Camera camera, RenderList list)
     {
+        PrepareFrame();
         list.Clear();
         float aspect = ScreenSize.X > 0 && ScreenSize.Y > 0 ? ScreenSize.X / ScreenSize.Y : 16f / 9f;
         var view = camera.ViewMatrix;
@@ -147,6 +154,17 @@ public sealed class RenderWorld
     }
 
     internal void Remove(SceneLighting l) => lightings.Remove(l);
+
+    // --- safe zones ---------------------------------------------------------------------------
+
+    private readonly List<RingVisual> rings = new();
+
+    internal void Add(RingVisual r)
+    {
+        if (!rings.Contains(r)) rings.Add(r);
+    }
+
+    internal void Remove(RingVisual r) => rings.Remove(r);
 
     // --- trails ------------------------------------------------------------------------------
 

@@ -66,9 +66,13 @@ public sealed class RingVisual : Component
         Refresh();
     }
 
-    protected internal override void LateUpdate() => Refresh();
+    // The vertices follow the scale when a frame is drawn (the render world asks), not every
+    // update: a run without a window never lays them out again.
+    protected internal override void OnEnable() => Runtime.Current.RenderWorld.Add(this);
 
-    /// <summary>Brings the meshes up to date with the settings and the object's scale (done after every frame's updates too).</summary>
+    protected internal override void OnDisable() => Runtime.Current.RenderWorld.Remove(this);
+
+    /// <summary>Brings the meshes up to date with the settings and the object's scale (the render world does it before each drawn frame).</summary>
     public void Refresh()
     {
         if (outside == null || band == null || curtain == null) return;

@@ -86,6 +86,7 @@ public sealed class RectTransform : Component
     internal Canvas? DrawRootCanvas;
     /// <summary>Pixels per canvas unit of the canvas this element is on, without any local scale.</summary>
     internal float CanvasScale = 1f;
+    internal MeasuredSize MeasuredWidth, MeasuredHeight;
 
     /// <summary>Stretches the element over its parent, inset by the margins (canvas units).</summary>
     public RectTransform Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)

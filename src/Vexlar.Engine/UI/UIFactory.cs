@@ -149,7 +149,8 @@ public static class UIFactory
     /// <summary>
     /// A scroll view filling its parent: a clipping viewport and a content element starting
     /// at its top (vertical) or left (horizontal) edge. Give the content its length
-    /// (<c>Content.SizeDelta</c>) and children.
+    /// (<c>Content.SizeDelta</c>) and children, or let a layout group arrange the children and
+    /// a <see cref="ContentSizeFitter"/> size the content to them.
     /// </summary>
     public static UIScrollView ScrollView(Component parent, string name, bool vertical = true, bool horizontal = false)
     {

@@ -23,6 +23,8 @@ public sealed partial class Character
             resetDamageFactors();
         }
         if (isMine) waitingForAdsLife = false;
+        // Back from death: the choices queued in the last life are gone.
+        if (isMine && !firstSpawn) Core.UI?.choosePerk?.ResetOrder();
         GameCore.GameMode?.AddSpawnedPlayer();
         if (isMine && firstSpawn)
         {

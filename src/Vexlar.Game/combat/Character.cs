@@ -331,7 +331,13 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             raiseHealth();
             updateScale();
             GameCore.SetLevel(viewID, perksProgress.gameLevel);
-            if (isMine) Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+            if (isMine)
+            {
+                Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+                // One choice per level: the screen queues those that come while one is up.
+                if (Core.UI?.choosePerk is { } choice)
+                    for (int i = 0; i < gained; i++) choice.Show(perksProgress, this);
+            }
             onLevelUp?.Invoke();
         }
         onChangeExp?.Invoke(perksProgress.gameExp, perksProgress.targetExp, perksProgress.gameLevel);
@@ -386,6 +392,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
                 _ => QuestType.q_get_n_butchers,
             }, 1);
         }
+        CombatEffects.SpawnStreak(Transform.Position);
         onKillStreak?.Invoke(this, effect);
     }
 
@@ -413,7 +420,11 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         Deaths += 1;
         onStatsChanged?.Invoke(Kills, Deaths);
         onKill?.Invoke(killer, this);
+        if (killer.isMine) Core.UI?.levelProgressEffect?.Emit(KillSparks, Transform.Position);
     }
+
+    /// <summary>Experience sparks that fly from a fighter the player killed to the level bar.</summary>
+    public const int KillSparks = 10;
 
     /// <summary>Scale 1 at the ground; the match camera and the hero's animation speed go back to normal.</summary>
     private void updateScale()

@@ -19,6 +19,12 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>
+    /// This run renders the weapons' and heroes' icons from their models, so those files may
+    /// still be missing: the start-up check lets them be.
+    /// </summary>
+    public bool RenderingModelIcons { get; init; }
+
     /// <summary>The ad mediation service; the desktop one when not given.</summary>
     public IAdMediationService? AdService { get; init; }
 

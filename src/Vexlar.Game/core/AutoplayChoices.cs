@@ -23,6 +23,14 @@ public static class AutoplayChoices
         return true;
     }
 
+    /// <summary>The perk choice: the first card, once the cards have settled. True when answered.</summary>
+    public static bool PerkChoice(UIChoosePerk choice)
+    {
+        if (!Core.Autoplay || !choice.isGenerated) return false;
+        choice.ChoosePerk(0);
+        return true;
+    }
+
     /// <summary>Seconds a self-playing run waits on the video-loading pop-up before giving up, as a player would.</summary>
     public const float AdsLoadingPatience = 3f;
 

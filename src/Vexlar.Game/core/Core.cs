@@ -465,6 +465,30 @@ public sealed partial class Core : Component
         }
     }
 
+    /// <summary>Longest the closing game waits for a profile write already under way.</summary>
+    public static readonly TimeSpan ExitSaveWait = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The game is closing: a profile change still waiting for its save (the short wait after a
+    /// change, or a match under way) is written to the device now. The cloud copy follows at the
+    /// next start, as after any offline change.
+    /// </summary>
+    public static void SavePendingOnExit()
+    {
+        var core = state.Instance;
+        if (core == null || core.IsDestroyed || !core.savePlayerDataRequest) return;
+        // Same rule as the running game: a first launch's starter profile is not the device's until the tutorial began.
+        if (!core.startupHandedOver && FirstLaunch) return;
+        var player = state.Player;
+        if (player.saver is { IsRunning: true } running && !running.Join(ExitSaveWait))
+        {
+            Log.Error("The profile write under way did not finish; the last change is not saved");
+            return;
+        }
+        core.savePlayerDataRequest = false;
+        player.SaveLocal();
+    }
+
     // --- helpers ------------------------------------------------------------------------------
 
     public static void WaitBefore(float seconds, Action action) =>

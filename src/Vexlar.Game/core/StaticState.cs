@@ -20,6 +20,7 @@ public static class StaticState
         Backend.Service = null;
         AdServices.Mediation = null;
         StarterEquipment.ResetStatics();
+        PerksStyle.ResetStatics();
         ProfileCipherSettings.ResetStatics();
         ThreadLoader.AfterStart = null;
         ThreadSaver.AfterStart = null;

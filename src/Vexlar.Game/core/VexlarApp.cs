@@ -50,7 +50,7 @@ public sealed class VexlarApp : IDisposable
 
         // The game never starts on broken data: the problems are logged and shown instead. The
         // start-up checks all that is cheap; each map's playing rules wait for its scene's load.
-        var check = GameContentCheck.Run(options.ContentRoot, runtime.Scenes.Names, ContentCheckDepth.StartUp);
+        var check = GameContentCheck.Run(options.ContentRoot, runtime.Scenes.Names, ContentCheckDepth.StartUp, options.RenderingModelIcons);
         if (!check.Ok)
         {
             app.ContentProblems = check.Problems;
@@ -69,6 +69,8 @@ public sealed class VexlarApp : IDisposable
 
     public void Dispose()
     {
+        // Closing the game keeps what the last moments changed: the wait before a save is cut short.
+        Core.SavePendingOnExit();
         Runtime.Shutdown();
         embeddedBackend?.Dispose();
         StaticState.ResetAll();

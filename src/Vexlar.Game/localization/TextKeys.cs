@@ -60,6 +60,11 @@ public static class TextKeys
     public const string Butcher = "butcher";
     public const string Bullseye = "bullseye";
 
+    // Perk choice and level-up screens
+    public const string ChoosePerk = "choose_perk";
+    public const string LevelUp = "level_up";
+    public const string TapToChoose = "tap_to_choose";
+
     // Results, worlds and modes
     public const string GetX = "get_x";
     public const string GameResultLevel = "game_result_level";
@@ -128,6 +133,7 @@ public static class TextKeys
     public const string QuitConfirm = "quit_confirm";
     public const string Sound = "sound";
     public const string Fps60 = "fps_60";
+    public const string Sensitivity = "sensitivity";
 
     // Advertising: the sponsor card and the video-loading pop-up
     public const string AdsSponsored = "ads_sponsored";

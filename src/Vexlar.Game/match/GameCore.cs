@@ -59,6 +59,9 @@ public sealed class GameCore : Component
     public static GameStates? States => instance?.states;
     public static BotsManager? Bots => instance?.bots;
     public static HealthsItemsManager? Healths => instance?.healths;
+
+    /// <summary>The match's blood sprays.</summary>
+    public static BloodEffect? Blood => instance?.blood;
     public static ArenaManager? ArenaManager => instance?.arenaManager;
     public static GameModeBase? GameMode => instance?.gameMode;
     public static int CurrentLeagueId => instance?.currentLeagueId ?? 0;
@@ -105,6 +108,7 @@ public sealed class GameCore : Component
     internal GameStates? states;
     internal BotsManager? bots;
     internal HealthsItemsManager? healths;
+    internal BloodEffect? blood;
     internal ArenaManager? arenaManager;
     internal GameModeBase? gameMode;
     internal Character? me;
@@ -128,6 +132,9 @@ public sealed class GameCore : Component
     private bool leaving;
     private bool endLogged;
 
+    /// <summary>The match has written its end line: it is over, whatever loads next.</summary>
+    public bool Ended => endLogged;
+
     /// <summary>The match is on its way out: to the lobby or to the next match.</summary>
     public bool Leaving => leaving;
 
@@ -143,6 +150,7 @@ public sealed class GameCore : Component
         states = GetComponent<GameStates>();
         bots = GetComponent<BotsManager>() ?? AddComponent<BotsManager>();
         healths = AddComponent<HealthsItemsManager>();
+        blood = new GameObject("BloodEffect", Transform).AddComponent<BloodEffect>();
         arenaManager = AddComponent<ArenaManager>();
         spawns?.Init();
         waypoints?.Init();
@@ -158,6 +166,8 @@ public sealed class GameCore : Component
             _ => AddComponent<GameModeIO>(),
         };
         currentLeagueId = Core.Player?.NewBalance.l ?? 0;
+        // Every effect's emitter is made with the match, not at its first dust puff or footprint.
+        runtime.RenderWorld.Particles.PrepareAll();
     }
 
     protected override void OnDestroy()

@@ -88,12 +88,25 @@ public sealed class HealthsItemsManager : Component
 
     private static string template => Core.GameSettings?.Templates.healthItem is { Length: > 0 } name ? name : "health_bottle";
 
-    public void SpawnHealthItem(Vector3 position, int number)
+    // The pool is filled when the match starts, not at its first death: filling builds a mesh per copy.
+    protected override void Start() => EnsurePool();
+
+    /// <summary>Registers the item's template and fills its pool, once; the template's name.</summary>
+    public static string EnsurePool()
     {
         var name = template;
         var templates = Runtime.Current.Templates;
-        if (!templates.Contains(name)) templates.Register(name, () => HealthItem.Build(name));
+        if (!templates.Contains(name)) register(templates, name);
         Core.CreatePool(name, TemplateSettings.HealthItemPoolSize);
+        return name;
+    }
+
+    // Its own method: a lambda over the name in the caller would cost a closure on every drop.
+    private static void register(Templates templates, string name) => templates.Register(name, () => HealthItem.Build(name));
+
+    public void SpawnHealthItem(Vector3 position, int number)
+    {
+        var name = EnsurePool();
         for (int i = 0; i < number; i++)
         {
             var item = Core.GetFromPool<HealthItem>(name);

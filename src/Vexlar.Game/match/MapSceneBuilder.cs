@@ -56,6 +56,7 @@ public static class MapSceneBuilder
         addIsland(scenery, "EndIsland", map.endIsland.outline, style, groundMaterial);
         for (int i = 0; i < map.obstacles.Length; i++) addObstacle(scenery, "Obstacle" + i, map.obstacles[i], style, i);
         addMarkers(root, scenery, map, style);
+        AmbientEffects.AddTo(root, map, style);
         // Scenery never moves: merged by material it draws in a handful of calls.
         StaticBatching.Combine(scenery);
 

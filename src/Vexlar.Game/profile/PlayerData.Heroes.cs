@@ -35,12 +35,14 @@ public sealed partial class PlayerData
     /// not an offer and opens above the current level, as a hero-unlock reward at that level,
     /// lowest level first (catalogue order among equals).
     /// </summary>
-    public List<LevelUpReward> GetNextLevelRewards()
+    public List<LevelUpReward> GetNextLevelRewards() => GetNextLevelRewards(NewBalance.lv);
+
+    /// <summary>The same, counted from another level (the level-up screen asks from the level before a gain).</summary>
+    public List<LevelUpReward> GetNextLevelRewards(int level)
     {
         var result = new List<LevelUpReward>();
         var heroes = Core.GameData?.Skins;
         if (heroes == null) return result;
-        int level = NewBalance.lv;
         foreach (var hero in heroes)
         {
             if (HasSkin(hero.id) || hero.price?.priceType == MoneyType.Offer || hero.levelLock <= level) continue;

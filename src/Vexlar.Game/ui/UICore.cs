@@ -39,11 +39,11 @@ public sealed class UICore : Component
     public UIBase? openCase;
     public UIPopupQuit? quit;
     public UIGDPR gdpr = null!;
-    public UIBase? loadingAds;
-    public UIBase? exp;
-    public UIBase? choosePerk;
+    public UIAdsLoading? loadingAds;
+    public UILevelUp? exp;
+    public UIChoosePerk? choosePerk;
     public UIBase? inputTutorial;
-    public UIBase? levelProgressEffect;
+    public UILevelProgressEffect? levelProgressEffect;
     public UIBase? noMoneyHard;
     public UIGameWorlds? gameWorlds;
     public UIGameRewardsArena? gameRewardsArena;
@@ -53,7 +53,7 @@ public sealed class UICore : Component
     public UIEquip? equip;
     public UIEquipItem? equipItem;
     public UIEquipUpgrade? equipUpgrade;
-    public UIBase? perkInfo;
+    public UIPerkInfo? perkInfo;
     public UIBase? noEnergy;
     public UIBase? miner;
     public UIBase? trophyRoad;
@@ -90,11 +90,11 @@ public sealed class UICore : Component
         openCase = named(all, "UIOpenCase");
         quit = find<UIPopupQuit>(all);
         gdpr = find<UIGDPR>(all) ?? new GameObject("GDPR", Transform).AddComponent<UIGDPR>();
-        loadingAds = named(all, "UIAdsLoading");
-        exp = named(all, "UILevelUp");
-        choosePerk = named(all, "UIChoosePerk");
+        loadingAds = find<UIAdsLoading>(all);
+        exp = find<UILevelUp>(all);
+        choosePerk = find<UIChoosePerk>(all);
         inputTutorial = named(all, "UIInputTutorial");
-        levelProgressEffect = named(all, "UILevelProgressEffect");
+        levelProgressEffect = GetComponentInChildren<UILevelProgressEffect>(includeInactive: true);
         noMoneyHard = named(all, "UINoMoneyHard");
         gameWorlds = find<UIGameWorlds>(all);
         gameRewardsArena = find<UIGameRewardsArena>(all);
@@ -104,7 +104,7 @@ public sealed class UICore : Component
         equip = find<UIEquip>(all);
         equipItem = find<UIEquipItem>(all);
         equipUpgrade = find<UIEquipUpgrade>(all);
-        perkInfo = named(all, "UIPerkInfo");
+        perkInfo = find<UIPerkInfo>(all);
         noEnergy = named(all, "UINoEnergy");
         miner = named(all, "UIMiner");
         trophyRoad = named(all, "UITrophyRoad");
@@ -249,6 +249,17 @@ public sealed class UICore : Component
                 PUNConnection.ForceDisconnect = true;
                 SetState(UIState.Loading);
                 Core.LoadLobbyScene(() => SetState(UIState.Lobby));
+                break;
+            // These states bring up no panel of their own, only the back button: it must lead
+            // somewhere, or the player is left on an empty screen.
+            case UIState.Player:
+            case UIState.Info:
+            case UIState.GameModes:
+            case UIState.Weapons:
+                SetState(UIState.Lobby);
+                break;
+            case UIState.BossFightMenu:
+                SetState(UIState.GameModes);
                 break;
             case UIState.Equip:
                 if (equipUpgrade.Active) equipUpgrade.Hide();

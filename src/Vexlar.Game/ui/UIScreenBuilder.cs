@@ -10,6 +10,8 @@ public static class UIScreenBuilder
     [
         UILobby.Build,
         UIGame.Build,
+        UILevelProgressEffect.Build,
+        UIChoosePerk.Build,
         UIBank.Build,
         UIQuests.Build,
         UILeaderboards.Build,
@@ -27,6 +29,8 @@ public static class UIScreenBuilder
         c => UIConfirmGameBonusAds.Build(c),
         UIEquipItem.Build,
         UIEquipUpgrade.Build,
+        UIPerkInfo.Build,
+        UILevelUp.Build,
         UISettings.Build,
         // Over the settings, which are the screen of their own state as well as an overlay.
         UIBack.Build,

@@ -262,4 +262,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(5f, AnimationCurve.Linear((0, 0), (1, 10)).Evaluate(0.5f), 4);
         Assert.Equal(3f, AnimationCurve.Wave(2, 1, 0, 1).Evaluate(0.25f), 4);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(0f, -45f, 0f)]
+    [InlineData(0f, 0f, 170f)]
+    [InlineData(33f, -72f, 15f)]
+    [InlineData(-180f, 91f, -260f)]
+    public void A_bone_turn_is_the_same_as_the_library_turn(float yaw, float pitch, float roll)
+    {
+        const float d = MathF.PI / 180f;
+        var ours = Animator.YawPitchRoll(yaw * d, pitch * d, roll * d);
+        var theirs = Quaternion.CreateFromYawPitchRoll(yaw * d, pitch * d, roll * d);
+        Assert.Equal(theirs.X, ours.X, 5);
+        Assert.Equal(theirs.Y, ours.Y, 5);
+        Assert.Equal(theirs.Z, ours.Z, 5);
+        Assert.Equal(theirs.W, ours.W, 5);
+    }
 }

@@ -40,7 +40,7 @@ public sealed class RingVisualTests : IDisposable
         ring.CurtainHeight = 1.5f;
         go.Transform.LocalScale = new Vector3(scale, 1, scale);
 
-        fx.Host.RunFrame();
+        DrawnFrame();
 
         float edge = 0.13f * scale;
         Assert.Equal(edge, ring.WorldRadius, 3);
@@ -64,13 +64,13 @@ public sealed class RingVisualTests : IDisposable
         var go = new GameObject("Ring");
         var ring = go.AddComponent<RingVisual>();
         go.Transform.LocalScale = new Vector3(30, 1, 30);
-        fx.Host.RunFrame();
+        DrawnFrame();
         var band = ring.BandRenderer!.Mesh!;
         int version = band.Version, vertices = band.VertexCount;
 
         go.Transform.LocalScale = new Vector3(20, 1, 20);
-        fx.Host.RunFrame();
-        fx.Host.RunFrame();
+        DrawnFrame();
+        DrawnFrame();
 
         Assert.Same(band, ring.BandRenderer.Mesh);
         Assert.Equal(version + 1, band.Version);   // once for the change, not again while it holds still
@@ -79,5 +79,12 @@ public sealed class RingVisualTests : IDisposable
 
         go.SetActive(false);
         Assert.Empty(fx.Runtime.RenderWorld.Renderers);
+    }
+
+    // The ring lays its meshes out for a drawn frame: a frame, then what the renderer does first.
+    private void DrawnFrame()
+    {
+        fx.Host.RunFrame();
+        fx.Runtime.RenderWorld.PrepareFrame();
     }
 }

@@ -125,6 +125,44 @@ public sealed class LayoutGroupTests
         Assert.Equal(40, row.RectSize.Y, 3); // the row grows to the wrapped name's two lines
     }
 
+    [Theory]
+    [InlineData(300, 2)] // the long name wraps: its row grows a line
+    [InlineData(500, 1)]
+    public void Rows_in_a_fitted_column_take_the_height_their_wrapped_texts_need_at_the_column_width(float width, int longNameLines)
+    {
+        using var bed = new UITestBed();
+        bed.System.TextMeasurer = new FixedWidthMeasurer(); // 20 px text: 10 px a character, 20 px a line
+        var column = UIFactory.Element(bed.Canvas, "Column").Place(Anchor.TopLeft, Vector2.Zero, new(100, 10));
+        var group = column.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 6;
+        group.ChildControlWidth = group.ChildControlHeight = true;
+        group.ChildForceExpandHeight = false;
+        column.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var rows = new List<RectTransform>();
+        foreach (var name in new[] { "Ana", "Bo of the very long name" }) // 30 and 240 wide
+        {
+            var row = UIFactory.Element(column, name);
+            var line = row.AddComponent<HorizontalLayoutGroup>();
+            line.Padding = new Padding(10, 5, 10, 5);
+            line.Spacing = 10;
+            line.ChildControlWidth = line.ChildControlHeight = true;
+            line.ChildForceExpandWidth = line.ChildForceExpandHeight = false;
+            UIFactory.Text(row, "Name", name, 20).AddComponent<LayoutElement>().FlexibleWidth = 1;
+            UIFactory.Text(row, "Score", "1200", 20);
+            rows.Add(row);
+        }
+        bed.Frame();
+        column.SizeDelta = new Vector2(width, column.SizeDelta.Y); // resized after a first layout, as a window is
+        bed.Frame();
+
+        // Row width minus padding, spacing and the 40-wide score leaves the name width - 70.
+        float second = 10 + 20 * longNameLines;
+        LayoutTests.AssertRect(new Rect(0, 0, width, 30), bed.RectOf(rows[0]));
+        LayoutTests.AssertRect(new Rect(0, 36, width, second), bed.RectOf(rows[1]));
+        LayoutTests.AssertRect(new Rect(width - 50, 41, 40, 20), bed.RectOf(rows[1].GameObject.FindChild("Score")!.GetComponent<UIText>()!));
+        Assert.Equal(30 + 6 + second, column.RectSize.Y, 3);
+    }
+
     [Fact]
     public void A_fitter_sizes_a_text_to_its_line_and_a_row_of_texts_to_their_sum()
     {

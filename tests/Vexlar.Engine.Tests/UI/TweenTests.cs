@@ -58,6 +58,35 @@ public sealed class TweenTests
         LayoutTests.AssertRect(new Rect(440, 260, 400, 200), bed.RectOf(popup));
     }
 
+    // Where each of the engine's clips starts and leaves its element: scale, offset, opacity.
+    [Theory]
+    [InlineData(TweenClips.SimpleShow, 1, 0, 24, 0, 1, 0, 0, 1)]
+    [InlineData(TweenClips.PopupShow, 0.8f, 0, 0, 0, 1, 0, 0, 1)]
+    [InlineData(TweenClips.RiseAndFade, 0.6f, 0, 0, 1, 1, 0, -70, 0)]
+    [InlineData(TweenClips.SlideIn, 1, 120, 0, 0, 1, 0, 0, 1)]
+    [InlineData(TweenClips.Punch, 1, 0, 0, 1, 1, 0, 0, 1)]
+    [InlineData(TweenClips.Burst, 0.2f, 0, 0, 0, 1, 0, 0, 1)]
+    [InlineData(TweenClips.FadeOut, 1, 0, 0, 1, 1, 0, 0, 0)]
+    public void The_engine_clips_start_and_end_where_their_screens_expect(string name, float scale0, float x0, float y0, float alpha0,
+        float scale1, float x1, float y1, float alpha1)
+    {
+        using var bed = new UITestBed();
+        var element = UIFactory.Panel(bed.Canvas, name);
+        var rt = element.Rect();
+        var player = element.AddComponent<UITweenPlayer>();
+        UIFactory.Group(element).Alpha = 1;
+
+        player.Play(name);
+        Assert.Equal(scale0, rt.LocalScale.X, 4);
+        Assert.Equal(new Vector2(x0, y0), rt.AnimatedOffset);
+        Assert.Equal(alpha0, element.GetComponent<CanvasGroup>()!.Alpha, 4);
+        bed.Frame((int)MathF.Ceiling(TweenClips.Get(name).Duration * 60) + 1);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(scale1, rt.LocalScale.X, 4);
+        Assert.Equal(new Vector2(x1, y1), rt.AnimatedOffset);
+        Assert.Equal(alpha1, element.GetComponent<CanvasGroup>()!.Alpha, 4);
+    }
+
     [Fact]
     public void SimpleShow_rises_into_place_without_touching_the_laid_out_position()
     {

@@ -6,18 +6,6 @@ namespace Vexlar.Game.Tests.App;
 [Collection("app")]
 public class LobbyScreenTests
 {
-    private static void Click(AppRun run, UIButton button)
-    {
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        var input = run.App.Runtime.Input.Next;
-        input.PointerPosition = new System.Numerics.Vector2(r.CenterX, r.CenterY);
-        run.Host.RunFrame();
-        input.PointerDown = true;
-        run.Host.RunFrame();
-        input.PointerDown = false;
-        run.Host.RunFrame();
-    }
-
     [Fact]
     public void Play_opens_the_worlds_a_world_starts_its_run_and_leave_ends_it_back_in_the_lobby()
     {
@@ -31,10 +19,10 @@ public class LobbyScreenTests
         var play = Core.UI.lobby!.btnPlay!;
         var r = play.GetComponent<RectTransform>()!.ScreenRect;
         Assert.Same(play.GameObject, canvas.HitTest(new System.Numerics.Vector2(r.CenterX, r.CenterY)));
-        Click(run, play);
+        PlayerHands.Click(run.Host, play);
         // Play opens the worlds of the league; a world's card starts its run.
         Assert.Equal(UIState.GameWorlds, Core.UI.state);
-        Click(run, Core.UI.gameWorlds!.Cards[0]);
+        PlayerHands.Click(run.Host, Core.UI.gameWorlds!.items[0]);
         run.Host.RunSeconds(UILobby.StartDelay);
 
         Assert.Equal(UIState.Loading, Core.UI.state);
@@ -47,7 +35,7 @@ public class LobbyScreenTests
         run.Host.RunFrame();
 
         // Leaving ends the run as the player's quit: the arena results screen, in the lobby's scene.
-        Click(run, Core.UI.battle!.btnLeave!);
+        PlayerHands.Click(run.Host, Core.UI.battle!.btnLeave!);
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);

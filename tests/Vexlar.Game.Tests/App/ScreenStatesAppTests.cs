@@ -1,6 +1,4 @@
-using System.Numerics;
 using Vexlar.Engine;
-using Vexlar.Engine.UI;
 using Vexlar.Game.Tests.Match;
 
 namespace Vexlar.Game.Tests.App;
@@ -8,37 +6,16 @@ namespace Vexlar.Game.Tests.App;
 [Collection("app")]
 public class ScreenStatesAppTests
 {
-    private static void Click(HeadlessHost host, Component element)
-    {
-        host.Runtime.Canvas.Refresh();
-        var r = element.GetComponent<RectTransform>()!.ScreenRect;
-        var input = host.Runtime.Input.Next;
-        input.PointerPosition = new Vector2(r.CenterX, r.CenterY);
-        host.RunFrame();
-        input.PointerDown = true;
-        host.RunFrame();
-        input.PointerDown = false;
-        host.RunFrame();
-    }
-
-    private static void Escape(HeadlessHost host)
-    {
-        host.Runtime.Input.Next.KeysHeld.Add(Key.Escape);
-        host.RunFrame();
-        host.Runtime.Input.Next.KeysHeld.Remove(Key.Escape);
-        host.RunFrame();
-    }
-
     [Fact]
     public void In_a_match_back_brings_up_the_menu_which_holds_the_stick_and_continue_goes_back_to_the_fight()
     {
         using var match = new MatchRun("IO");
         var ui = Core.UI;
-        Escape(match.Host);
+        PlayerHands.Press(match.Host, Key.Escape);
         Assert.True(ui.gameMenu!.Active);
         Assert.False(ui.GameInputAvailable());
         match.Host.RunSeconds(0.3);
-        Click(match.Host, ui.gameMenu.btnContinue!);
+        PlayerHands.Click(match.Host, ui.gameMenu.btnContinue!);
         Assert.Equal(UIState.Game, ui.state);
         Assert.False(ui.gameMenu.Active);
         Assert.True(ui.battle!.Active);
@@ -53,10 +30,10 @@ public class ScreenStatesAppTests
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
         using var run = new AppRun(dir.Path, offline: true);
         Assert.True(run.RunToLobby());
-        Escape(run.Host);
+        PlayerHands.Press(run.Host, Key.Escape);
         Assert.True(Core.UI.quit!.Active);
         run.Host.RunSeconds(0.3);
-        Click(run.Host, Core.UI.quit.btnYes!);
+        PlayerHands.Click(run.Host, Core.UI.quit.btnYes!);
         Assert.True(run.App.Runtime.Platform.QuitRequested);
     }
 }

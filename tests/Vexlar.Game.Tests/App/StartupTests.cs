@@ -217,6 +217,8 @@ public class StartUpContentGateTests
         { "missing text table", c => c.Delete("Localizations/localization.tsv"), "Localizations/localization.tsv: the text table is missing" },
         { "text table with a bad byte", c => c.Replace("Localizations/localization.tsv", c.Shipped("Localizations/localization.tsv").Concat("stray\tx"u8.ToArray()).Append((byte)0xFF).ToArray()), "the line is not valid UTF-8 (byte 0xFF at byte 8 of the line)" },
         { "damaged font", c => c.Replace("Fonts/NotoSansThai-Bold.ttf", c.Shipped("Fonts/NotoSansThai-Bold.ttf")[..9000]), "Fonts/NotoSansThai-Bold.ttf: is damaged: its 'DSIG' table runs past the end of the file" },
+        { "missing icon", c => c.Delete("Textures/perk_icon_punch.png"), "Data/PerksData.json: Perks[20].icon: image 'perk_icon_punch' not found" },
+        { "glyph that is not a picture", c => c.Replace("Textures/ui_skull.png", "not a picture"), "ui/UIGlyphs.cs: UIGlyphs.Skull: Textures/ui_skull.png is not a PNG file" },
     };
 
     [Theory]

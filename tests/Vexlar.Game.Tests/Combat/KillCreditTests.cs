@@ -1,3 +1,4 @@
+using Vexlar.Engine;
 using Vexlar.Game.Tests.Match;
 
 namespace Vexlar.Game.Tests.Combat;
@@ -81,10 +82,14 @@ public sealed class KillCreditTests
         Assert.Empty(streaks); // the first kill of the match is no streak
         int gained = (int)(me.perksProgress.GetPerkValue(PerkType.BonusInGameExp) * Character.KillExp(3, levelBefore));
         Assert.Equal(gained, me.perksProgress.gameExp + (me.perksProgress.gameLevel > levelBefore ? PerksProgress.TargetExpFor(levelBefore) : 0));
+        var stars = Runtime.Current.RenderWorld.Particles.EmitterOf(CombatEffects.Streak, 1)!;
+        int starsBefore = stars.ParticleCount;
         m.Kill(victims[1]);
         m.Host.RunFrames(2);
         Assert.Equal(2, me.Kills);
         Assert.Equal([EffectType.DoubleKill], streaks);
+        // The streak bursts round the killer.
+        Assert.True(stars.ParticleCount > starsBefore, "no streak burst");
     }
 
     [Fact]

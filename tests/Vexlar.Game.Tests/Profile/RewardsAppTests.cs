@@ -6,8 +6,10 @@ namespace Vexlar.Game.Tests.Profile;
 [Collection("app")]
 public class RewardsAppTests
 {
-    [Fact]
-    public void A_case_opened_just_before_the_game_closes_is_in_the_next_run()
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(0.05)]   // closed before the short wait before a save is over
+    public void A_case_opened_just_before_the_game_closes_is_in_the_next_run(double closeAfterSeconds)
     {
         using var dir = new TempDir();
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
@@ -20,8 +22,8 @@ public class RewardsAppTests
             Assert.Equal(CaseOpenResult.Opened, opening.Open(ChestOpenType.Key, null));
             new Reward(RewardType.Key2, 3).Take(true, "quest_reward");
             itemsBefore = Core.Player.Equipment!.itemsData!.Select(e => e.ToArray()).ToList();
-            // The chest's animation would still be playing: the game is closed half a second on.
-            run.Host.RunSeconds(0.5);
+            // The chest's animation would still be playing when the game is closed.
+            run.Host.RunSeconds(closeAfterSeconds);
         }
         using (var run = new AppRun(dir.Path, offline: true))
         {

@@ -21,16 +21,17 @@ public class BackRulesTests
         { UIState.Equip, UIState.Lobby },
         { UIState.Settings, UIState.Lobby },
         { UIState.GameSettings, UIState.GameMenu },
+        // States with only the back button on screen: back is the way out.
+        { UIState.Player, UIState.Lobby },
+        { UIState.Info, UIState.Lobby },
+        { UIState.GameModes, UIState.Lobby },
+        { UIState.Weapons, UIState.Lobby },
+        { UIState.BossFightMenu, UIState.GameModes },
         // States without a back action stay put.
         { UIState.Loading, UIState.Loading },
-        { UIState.Player, UIState.Player },
         { UIState.Disconnected, UIState.Disconnected },
         { UIState.GameRewards, UIState.GameRewards },
         { UIState.GameMenu, UIState.GameMenu },
-        { UIState.GameModes, UIState.GameModes },
-        { UIState.Weapons, UIState.Weapons },
-        { UIState.Info, UIState.Info },
-        { UIState.BossFightMenu, UIState.BossFightMenu },
     };
 
     [Theory]

@@ -28,10 +28,13 @@ public sealed class ScreenCollection
 /// bed.Screen&lt;UIBank&gt;().Active; bed.Opacity("Bank");   // screens and their effective opacity
 /// new ScreenBed(also: StandIn.Build&lt;UIOpenCase&gt;("OpenCase")); // every screen plus a stand-in
 /// var match = bed.Match();                               // a bare match of the bed's mode (GameCore.IsHere)
+/// Assert.Empty(bed.Errors);                              // nothing went wrong on the way
 /// </code>
 /// <para>
 /// Everything runs on <see cref="Core"/>'s real statics (the root, the texts, the local settings,
-/// the delayed calls), so screens behave as in the game; statics are reset on dispose.
+/// the delayed calls), so screens behave as in the game; statics are reset on dispose. Of the
+/// services only the texts, local settings, audio, quests, analytics and match connection exist;
+/// a screen that needs another sets it up in its own tests.
 /// </para>
 /// </summary>
 public sealed class ScreenBed : IDisposable
@@ -205,34 +208,15 @@ public sealed class ScreenBed : IDisposable
     /// <summary>Clicks the centre of the element at the path with the pointer (whatever lies on top there gets the click).</summary>
     public void Click(string path) => Click(Find(path));
 
-    public void Click(GameObject element)
-    {
-        Runtime.Canvas.Refresh();
-        var r = element.GetComponent<RectTransform>()!.ScreenRect;
-        ClickAt(new Vector2(r.CenterX, r.CenterY));
-    }
+    public void Click(GameObject element) => PlayerHands.Click(Host, element.GetComponent<RectTransform>()!);
 
-    public void Click(Component element) => Click(element.GameObject);
+    public void Click(Component element) => PlayerHands.Click(Host, element);
 
     /// <summary>Moves the pointer there, presses for a frame and releases: three frames.</summary>
-    public void ClickAt(Vector2 screenPoint)
-    {
-        Raw.PointerPosition = screenPoint;
-        Frame();
-        Raw.PointerDown = true;
-        Frame();
-        Raw.PointerDown = false;
-        Frame();
-    }
+    public void ClickAt(Vector2 screenPoint) => PlayerHands.ClickAt(Host, screenPoint);
 
     /// <summary>Holds a key for a frame and lets it go the next: two frames.</summary>
-    public void Key(Key key)
-    {
-        Raw.KeysHeld.Add(key);
-        Frame();
-        Raw.KeysHeld.Remove(key);
-        Frame();
-    }
+    public void Key(Key key) => PlayerHands.Press(Host, key);
 
     /// <summary>The platform's back key (Escape), as a player presses it.</summary>
     public void Back() => Key(Vexlar.Engine.Key.Escape);

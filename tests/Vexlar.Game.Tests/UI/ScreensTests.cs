@@ -64,6 +64,21 @@ public class ScreensTests
             Assert.Contains(shown, bed.DrawnTexts());
     }
 
+    [Theory]
+    [InlineData(MoneyType.Key1)]
+    [InlineData(MoneyType.Key2)]
+    public void The_shop_button_is_marked_while_a_chest_key_waits(MoneyType key)
+    {
+        using var bed = new ScreenBed();
+        bed.State(UIState.Lobby);
+        var mark = bed.UI.lobby!.shopAlert!;
+        Assert.False(mark.ActiveSelf);
+        bed.Player.AddMoney(key, 1, "test", "test");
+        Assert.True(mark.ActiveSelf);
+        Assert.True(bed.Player.SpendMoney(key, 1, "test", "test"));
+        Assert.False(mark.ActiveSelf);
+    }
+
     [Fact]
     public void The_level_badge_shows_the_level_from_one_and_the_experience_towards_the_next()
     {
@@ -82,6 +97,20 @@ public class ScreensTests
         var fill = bed.Find("PlayerLevel/Container/ExpTrack/ExpFill").GetComponent<UIImage>()!;
         Assert.Equal(5f / Core.GameData.Levels.GetExpForLevel(2), fill.FillAmount, 4);
         Assert.Equal("Rook", bed.UI.playerLevel!.nickNameField!.Text);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 720, 720f / 1050)]
+    [InlineData(300, 720, 0.5f)]
+    public void The_level_badge_shrinks_on_narrow_screens_down_to_half(float width, float height, float scale)
+    {
+        using var bed = new ScreenBed();
+        bed.Runtime.Canvas.ScreenSize = new System.Numerics.Vector2(width, height);
+        bed.Frame();
+        bed.State(UIState.Lobby);
+        Assert.Equal(scale, bed.UI.playerLevel!.container!.LocalScale.X, 3);
+        Assert.Equal(scale, bed.UI.playerLevel.container.LocalScale.Y, 3);
     }
 
     [Theory]
@@ -207,8 +236,8 @@ public class ScreensTests
     }
 
     [Theory]
-    [InlineData("Settings/Card/Rows/Fps", false)]
-    [InlineData("Settings/Card/Rows/Sound", false)]
+    [InlineData("Settings/Card/Toggles/Fps", false)]
+    [InlineData("Settings/Card/Toggles/Sound", false)]
     public void The_settings_toggles_store_their_values(string toggle, bool after)
     {
         using var bed = new ScreenBed();
@@ -221,22 +250,111 @@ public class ScreensTests
         Assert.False(bed.UI.settings!.Active);
     }
 
+    private static PlayerData inLeague(int league)
+    {
+        var player = new PlayerData();
+        player.SetDefaults(new RandomSource(1));
+        player.NewBalance.l = league;
+        return player;
+    }
+
+    /// <summary>The bed's league with the arenas of its first worlds completed.</summary>
+    private static WorldData[] complete(ScreenBed bed, int worlds)
+    {
+        var all = Core.GameData.Worlds.CurrentLeague!.worlds;
+        foreach (var w in all.Take(worlds))
+            foreach (var a in w.arenas) bed.Player.NewBalance.completeAranas.Add(a.id);
+        return all;
+    }
+
     [Fact]
-    public void A_world_card_starts_a_run_at_that_worlds_first_arena()
+    public void The_sensitivity_follows_the_slider_and_is_kept()
     {
         using var bed = new ScreenBed();
-        bed.State(UIState.GameWorlds);
-        var worlds = Core.GameData.Worlds.CurrentLeague!.worlds;
-        Assert.Equal(worlds.Length, bed.UI.gameWorlds!.Cards.Count);
+        bed.State(UIState.Settings);
         bed.Seconds(0.3);
-        Assert.True(bed.Drawn(Core.Localization.Get(worlds[1].titleKey)));
-        bed.Click(bed.UI.gameWorlds.Cards[1]);
+        bed.Runtime.Canvas.Refresh();
+        var r = bed.UI.settings!.sensitivitySlider!.RectTransform.ScreenRect;
+        bed.ClickAt(new System.Numerics.Vector2(r.X + r.Width * 0.9f, r.CenterY));
+        float expected = LocalSettings.MinSens + (LocalSettings.MaxSens - LocalSettings.MinSens) * 0.9f;
+        Assert.Equal(expected, Core.LocalSettings.Sens, 2);
+        Assert.Equal(expected, bed.Runtime.Prefs.GetFloat(LocalSettings.SensKey, -1), 2);
+    }
+
+    [Fact]
+    public void A_language_button_switches_every_text_and_rests_while_its_language_is_on()
+    {
+        using var bed = new ScreenBed();
+        bed.State(UIState.Settings);
+        bed.Seconds(0.3);
+        var japanese = bed.Find("Settings/Card/Languages/Japanese").GetComponent<UIButton>()!;
+        Assert.True(japanese.Interactable);
+        Assert.False(bed.Find("Settings/Card/Languages/English").GetComponent<UIButton>()!.Interactable);
+        bed.Click(japanese);
+        bed.Frame();
+        Assert.Equal(PseudoLanguage.Japanese, Core.Localization.currentLang);
+        Assert.False(japanese.Interactable);
+        Assert.True(bed.Drawn("設定"), string.Join(" | ", bed.DrawnTexts()));
+        Assert.Equal((int)PseudoLanguage.Japanese, bed.Runtime.Prefs.GetInt(Vexlar.Localization.LanguageKey, 0));
+    }
+
+    [Fact]
+    public void A_new_player_can_start_the_first_world_only_and_the_next_names_the_world_to_finish()
+    {
+        using var bed = new ScreenBed();
+        var worlds = complete(bed, 0);
+        bed.State(UIState.GameWorlds);
+        var cards = bed.UI.gameWorlds!.items;
+        Assert.Equal(worlds.Length, cards.Count);
+        Assert.Equal("0 / " + worlds[0].arenas.Length, cards[0].arenasNumberField!.Text);
+        Assert.False(cards[0].lockedObject!.ActiveSelf);
+        Assert.True(cards[1].lockedObject!.ActiveSelf);
+        Assert.False(cards[1].arenasNumber!.ActiveSelf);
+        Assert.Equal("Complete " + Core.Localization.Get(worlds[0].titleKey) + " to unlock", cards[1].lockText!.Text);
+        Assert.Equal("Bronze League", bed.UI.gameWorlds.leagueField!.Text);
+
+        bed.Click(cards[1]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Equal(UIState.GameWorlds, bed.UI.state);
+
+        bed.Click(cards[0]);
         Assert.False(bed.UI.lobby!.btnPlay!.Interactable);
         bed.Seconds(UILobby.StartDelay + 0.05);
         Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
-        Assert.Same(worlds[1].arenas[0], GameCore.CurrentArenaData);
+        Assert.Same(worlds[0].arenas[0], GameCore.CurrentArenaData);
         Assert.Equal(UIState.Loading, bed.UI.state);
         Assert.True(bed.UI.lobby.btnPlay.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void A_completed_world_shows_its_mark_and_is_played_again_only_in_the_last_league(int league, bool replays)
+    {
+        using var bed = new ScreenBed(player: inLeague(league));
+        var worlds = complete(bed, 1);
+        bed.State(UIState.GameWorlds);
+        var cards = bed.UI.gameWorlds!.items;
+        Assert.Equal(!replays, cards[0].complete!.ActiveSelf);
+        Assert.Equal(replays, cards[0].arenasNumber!.ActiveSelf);
+        Assert.False(cards[1].lockedObject!.ActiveSelf);
+
+        bed.Click(cards[0]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Equal(replays, GameCore.CurrentArenaData == worlds[0].arenas[0]);
+    }
+
+    [Fact]
+    public void Of_two_cards_pressed_in_quick_succession_only_the_first_starts()
+    {
+        using var bed = new ScreenBed(player: inLeague(2));
+        var worlds = complete(bed, 1);
+        bed.State(UIState.GameWorlds);
+        var cards = bed.UI.gameWorlds!.items;
+        bed.Click(cards[1]);
+        bed.Click(cards[0]);
+        bed.Seconds(UILobby.StartDelay + 0.05);
+        Assert.Same(worlds[1].arenas[0], GameCore.CurrentArenaData);
     }
 
     [Fact]

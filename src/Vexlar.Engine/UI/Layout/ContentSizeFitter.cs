@@ -4,7 +4,9 @@ namespace Vexlar.Engine.UI;
 /// Sizes its element to its content on each layout pass: the sizes its own layout group or
 /// text report (see <see cref="LayoutElement"/> for overrides). The element keeps its anchors
 /// and pivot, so content anchored at the top grows downwards: the usual content of a
-/// vertical scroll view is a vertical group with a fitter fitting its height.
+/// vertical scroll view is a vertical group with a fitter fitting its height. Inside a layout
+/// group, fit only an axis the group doesn't control: on a controlled axis the group already
+/// gives the element the size it asks for, and a fitter would pull it away from its neighbours.
 /// </summary>
 public sealed class ContentSizeFitter : Component
 {
@@ -19,13 +21,13 @@ public sealed class ContentSizeFitter : Component
     {
         if (HorizontalFit != FitMode.Unconstrained)
         {
-            LayoutSizes.Measure(GameObject, 0, 0, in context, out float min, out float pref, out _);
+            LayoutSizes.Measure(rt, 0, 0, in context, out float min, out float pref, out _);
             SetSize(rt, 0, HorizontalFit == FitMode.MinSize ? min : pref, parentSize.X);
         }
         if (VerticalFit != FitMode.Unconstrained)
         {
             float width = parentSize.X * (rt.AnchorMax.X - rt.AnchorMin.X) + rt.SizeDelta.X;
-            LayoutSizes.Measure(GameObject, 1, width, in context, out float min, out float pref, out _);
+            LayoutSizes.Measure(rt, 1, width, in context, out float min, out float pref, out _);
             SetSize(rt, 1, VerticalFit == FitMode.MinSize ? min : pref, parentSize.Y);
         }
     }

@@ -80,7 +80,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            LayoutSizes.Measure(child.GameObject, axis, child.SizeDelta.X, in context, out min, out preferred, out flexible);
+            LayoutSizes.Measure(child, axis, child.SizeDelta.X, in context, out min, out preferred, out flexible);
         }
         if (Expands(axis)) flexible = MathF.Max(flexible, 1);
     }

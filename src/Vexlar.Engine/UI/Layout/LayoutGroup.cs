@@ -56,7 +56,11 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>Drops this pass's measurements: the children changed under them.</summary>
-    private protected void ForgetMeasures() => measuredPass0 = measuredPass1 = 0;
+    private protected void ForgetMeasures()
+    {
+        measuredPass0 = measuredPass1 = 0;
+        RectTransform.MeasuredWidth = RectTransform.MeasuredHeight = default;
+    }
 
     /// <summary>Works out what <see cref="Measure"/> reports.</summary>
     private protected abstract void Compute(int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible);

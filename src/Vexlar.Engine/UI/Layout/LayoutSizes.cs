@@ -7,6 +7,9 @@ namespace Vexlar.Engine.UI;
 /// </summary>
 internal readonly record struct LayoutContext(ITextMeasurer Measurer, float CanvasScale, int Pass);
 
+/// <summary>An element's sizes along one axis as measured in one layout pass (a height for one width).</summary>
+internal readonly record struct MeasuredSize(int Pass, float Width, float Min, float Preferred, float Flexible);
+
 /// <summary>The minimum, preferred and flexible sizes elements report to layout groups and fitters.</summary>
 internal static class LayoutSizes
 {
@@ -17,7 +20,23 @@ internal static class LayoutSizes
     /// widest word and all its lines), anything else nothing; a <see cref="LayoutElement"/>
     /// overrides what it sets.
     /// </summary>
-    public static void Measure(GameObject go, int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
+    public static void Measure(RectTransform rt, int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
+    {
+        // Measured once per pass and axis (and width, for heights): parents, fitters and the
+        // element's own group all ask.
+        ref var memo = ref axis == 0 ? ref rt.MeasuredWidth : ref rt.MeasuredHeight;
+        if (memo.Pass == context.Pass && (axis == 0 || memo.Width == width))
+        {
+            min = memo.Min;
+            preferred = memo.Preferred;
+            flexible = memo.Flexible;
+            return;
+        }
+        Compute(rt.GameObject, axis, width, in context, out min, out preferred, out flexible);
+        memo = new MeasuredSize(context.Pass, width, min, preferred, flexible);
+    }
+
+    private static void Compute(GameObject go, int axis, float width, in LayoutContext context, out float min, out float preferred, out float flexible)
     {
         min = preferred = flexible = 0;
         LayoutElement? element = null;

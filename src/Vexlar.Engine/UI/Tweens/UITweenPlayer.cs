@@ -49,8 +49,7 @@ public sealed class UITweenPlayer : Component
     {
         ArgumentNullException.ThrowIfNull(clip);
         clip.Freeze();
-        if (clip.Drives(TweenProperty.Opacity) && group == null)
-            group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        if (clip.Drives(TweenProperty.Opacity)) _ = Group();
         CurrentClip = clip;
         IsPlaying = true;
         elapsed = 0;
@@ -99,13 +98,17 @@ public sealed class UITweenPlayer : Component
         Advance(Runtime.Current.Time.UnscaledDeltaTime);
     }
 
+    /// <summary>The element's opacity group, added the first time a clip fades it (and again if it was destroyed).</summary>
+    private CanvasGroup Group()
+    {
+        if (group == null || group.IsDestroyed)
+            group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        return group;
+    }
+
     private void Apply(TweenClip clip, float t)
     {
-        if (clip.TrySample(TweenProperty.Opacity, t, out var a))
-        {
-            group ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-            group.Alpha = a.X;
-        }
+        if (clip.TrySample(TweenProperty.Opacity, t, out var a)) Group().Alpha = a.X;
         if (clip.TrySample(TweenProperty.Scale, t, out var s)) RectTransform.LocalScale = s;
         if (clip.TrySample(TweenProperty.Move, t, out var m)) RectTransform.AnimatedOffset = m;
     }

@@ -14,6 +14,26 @@ public static class CombatEffects
     public const string Blood = "Blood";
     public const string BloodSplat = "BloodSplat";
     public const string Hit = "Hit";
+    public const string Streak = "Streak";
+
+    public static readonly ParticleSettings[] StreakBurst =
+    [
+        new()
+        {
+            Name = "streak_ring", MaxParticles = 12, Burst = 1, Lifetime = new(0.55f), StartSize = new(0.6f), EndSize = 4.2f, SizeEase = 1,
+            Colors = [new(0, new Color(1f, 0.92f, 0.45f, 0.95f)), new(1, new Color(1f, 0.6f, 0.1f, 0))],
+            Shape = ParticleShape.Ring, RenderMode = ParticleRenderMode.GroundDecal, Additive = true,
+        },
+        new()
+        {
+            Name = "streak_stars", MaxParticles = 96, Burst = 18, Lifetime = new(0.7f, 1.1f),
+            StartSize = new(0.3f, 0.5f), EndSize = 0.1f, StartRotation = new(0, MathF.Tau), AngularVelocity = new(-4f, 4f),
+            StartSpeed = new(2.5f, 4.5f), Drag = 2.5f, Gravity = new Vector3(0, 1.5f, 0),
+            EmitShape = ParticleEmitShape.Cone, Direction = Vector3.UnitY, SpreadDegrees = 60, EmitRadius = 0.6f,
+            Colors = [new(0, new Color(1f, 0.97f, 0.7f)), new(0.5f, new Color(1f, 0.82f, 0.25f)), new(1, new Color(1f, 0.55f, 0.1f, 0))],
+            Shape = ParticleShape.Spark, Additive = true,
+        },
+    ];
 
     public static readonly ParticleSettings BloodDrops = new()
     {
@@ -134,15 +154,21 @@ public static class CombatEffects
         particles.RegisterPreset(Blood, BloodDrops);
         particles.RegisterPreset(BloodSplat, BloodStain);
         particles.RegisterPreset(Hit, HitFlash);
+        particles.RegisterPreset(Streak, StreakBurst);
         BurstTemplates.Register(runtime, explosionTemplates, ExplosionLayers, ExplosionHeight, Bullet.ExplosionEffectLife);
     }
 
     private static ParticleWorld World => Runtime.Current.RenderWorld.Particles;
 
+    /// <summary>A kill streak's burst around the killer: a golden ring spreading on the ground and stars rising round it.</summary>
+    public static void SpawnStreak(Vector3 position) => World.Fire(Streak, position + new Vector3(0, 0.1f, 0));
+
     /// <summary>A weapon hit: blood spraying from the victim, a stain on the ground under it, and the flash of the blow.</summary>
     public static void SpawnBlood(Vector3 position, Vector3 bulletForward)
     {
-        World.Fire(Blood, position + new Vector3(0, 0.6f, 0));
+        var spray = position + new Vector3(0, 0.6f, 0);
+        if (GameCore.Blood is { } blood) blood.Emit(spray, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(bulletForward.X, bulletForward.Z)));
+        else World.Fire(Blood, spray);
         World.Fire(BloodSplat, position with { Y = 0 }, MathF.Atan2(bulletForward.X, bulletForward.Z));
         World.Fire(Hit, position + new Vector3(0, 0.6f, 0));
     }

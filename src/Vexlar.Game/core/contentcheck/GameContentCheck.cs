@@ -27,12 +27,13 @@ public static class GameContentCheck
     /// (the start-up waits for the slowest rather than for all in turn); what they find is put
     /// together in rule order, the same on every run.
     /// </summary>
-    public static GameContentReport Run(string contentRoot, IEnumerable<string> sceneNames, ContentCheckDepth depth)
+    /// <param name="modelIconsPending">The run is the one that renders the models' icons, which may not exist yet.</param>
+    public static GameContentReport Run(string contentRoot, IEnumerable<string> sceneNames, ContentCheckDepth depth, bool modelIconsPending = false)
     {
         var scenes = sceneNames.ToHashSet(StringComparer.Ordinal);
         var running = rules.Select(rule => Task.Run(() =>
         {
-            var context = new ContentCheckContext(contentRoot, scenes, depth);
+            var context = new ContentCheckContext(contentRoot, scenes, depth) { ModelIconsPending = modelIconsPending };
             rule.Check(context);
             return context;
         })).ToArray();

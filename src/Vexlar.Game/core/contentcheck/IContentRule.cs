@@ -34,6 +34,9 @@ public sealed class ContentCheckContext(string contentRoot, IReadOnlySet<string>
 
     public ContentCheckDepth Depth { get; } = depth;
 
+    /// <summary>The icons rendered from the weapons' and heroes' models are being made by this run.</summary>
+    public bool ModelIconsPending { get; init; }
+
     /// <summary>Faults the game must not start with, each as "FILE: member: problem".</summary>
     public List<string> Problems { get; } = new();
 

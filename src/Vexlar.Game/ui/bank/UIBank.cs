@@ -39,13 +39,7 @@ public sealed class UIBank : UIBase
     {
         var bank = ScreenKit.Screen<UIBank>(parent, "Bank");
         var card = ScreenKit.FullScreen(bank, TextKeys.Shop);
-        var purse = UIFactory.Element(card, "Purse").Stretch(0, 56, 0, 0);
-        var grid = purse.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(360, 84);
-        grid.Spacing = new Vector2(40, 36);
-        grid.Constraint = Constraint.FixedColumnCount;
-        grid.ConstraintCount = 2;
-        grid.ChildAlignment = Anchor.Top;
+        var purse = ScreenKit.Grid(UIFactory.Element(card, "Purse").Stretch(0, 56, 0, 0), new Vector2(360, 84), new Vector2(40, 36), 2);
         bank.softField = row(purse, "Soft", MoneyColors.Soft);
         bank.hardField = row(purse, "Hard", MoneyColors.Hard);
         bank.key1Field = row(purse, "Key1", MoneyColors.Key1);

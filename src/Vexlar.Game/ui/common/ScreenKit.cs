@@ -125,6 +125,18 @@ public static class ScreenKit
         return line;
     }
 
+    /// <summary>Makes <paramref name="element"/> lay its children out in cells, <paramref name="columns"/> to a row, centred along the top.</summary>
+    public static RectTransform Grid(RectTransform element, Vector2 cell, Vector2 spacing, int columns)
+    {
+        var grid = element.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = spacing;
+        grid.Constraint = Constraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = Anchor.Top;
+        return element;
+    }
+
     /// <summary>A small disc standing in for an icon.</summary>
     public static UIImage Disc(Component parent, string name, Color color, float diameter)
     {

@@ -18,6 +18,9 @@ public sealed class UILobby : UIBase
     public UIButton? btnChangeHero;
     public UIButton? btnSettings;
 
+    /// <summary>On the shop button while the player holds a chest key to spend.</summary>
+    public GameObject? shopAlert;
+
     /// <summary>The online flag of the last match start.</summary>
     public bool lastIsOnline = true;
 
@@ -36,6 +39,19 @@ public sealed class UILobby : UIBase
         btnShop?.onClick.AddListener(onClickShop);
         btnChangeHero?.onClick.AddListener(onClickSkins);
         btnSettings?.onClick.AddListener(onClickSettings);
+        Core.Player.OnChanged += refreshMarks;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        refreshMarks();
+    }
+
+    private void refreshMarks()
+    {
+        var b = Core.Player.NewBalance;
+        shopAlert?.SetActive(b.k1 > 0 || b.k2 > 0);
     }
 
     private static void set(UIState state) => Core.UI.SetState(state);
@@ -75,6 +91,16 @@ public sealed class UILobby : UIBase
     /// <summary>Starts again as last time.</summary>
     public void StartTheGame() => StartTheGame(lastIsOnline, false);
 
+    /// <summary>A red attention mark on a round button's upper right.</summary>
+    private static UIImage Alert(Component button)
+    {
+        var mark = ScreenKit.Disc(button, "Alert", Color.Hex("#FF3B4E"), 34).Place(Anchor.TopRight, new Vector2(6, -6), new Vector2(34, 34));
+        mark.OutlineColor = Color.White;
+        mark.OutlineWidth = 3;
+        UIStyle.Title(UIFactory.Text(mark, "Sign", "!", 24), outline: 2).RaycastTarget = false;
+        return mark;
+    }
+
     internal static void Build(Component parent)
     {
         var lobby = ScreenKit.Screen<UILobby>(parent, "Lobby");
@@ -98,6 +124,7 @@ public sealed class UILobby : UIBase
         lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment);
         lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes);
         lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop);
+        lobby.shopAlert = Alert(lobby.btnShop).GameObject;
         lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
         lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings);
 

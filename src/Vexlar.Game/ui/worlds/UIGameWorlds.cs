@@ -5,54 +5,52 @@ using Vexlar.Engine.UI;
 namespace Vexlar;
 
 /// <summary>
-/// The worlds of the player's league, one card each; a card starts a run through that world's
-/// arenas from its first.
+/// The worlds of the player's league, one card each; an open card starts a run through that
+/// world's arenas from its first.
 /// </summary>
 public sealed class UIGameWorlds : UIBase
 {
     public RectTransform? list;
-    private readonly List<UIButton> cards = new();
+    public UIText? leagueField;
+
+    /// <summary>A card's start is pending (<see cref="WorldListItemUI.started"/>).</summary>
+    internal bool startPending;
+
+    /// <summary>The cards, in the league's order.</summary>
+    public readonly List<WorldListItemUI> items = new();
     private readonly List<WorldData> shownWorlds = new();
+
+    public override void Init() => Core.Player.OnChanged += refresh;
 
     public override void Show()
     {
         base.Show();
+        WorldListItemUI.started = false;
         rebuild();
+        refresh();
     }
 
-    /// <summary>The world cards as shown, in the league's order.</summary>
-    public IReadOnlyList<UIButton> Cards => cards;
+    private void refresh()
+    {
+        if (!Active) return;
+        var keys = WorldsData.LeagueNameKeys;
+        if (leagueField != null) leagueField.Text = Core.Localization.Get(keys[Math.Clamp(WorldsData.CurrentLeagueIndex, 0, keys.Length - 1)]);
+        for (int i = 0; i < items.Count; i++) items[i].Refresh(i == 0 ? null : shownWorlds[i - 1].titleKey);
+    }
 
-    // The league changes rarely, so the cards are made again on each visit.
+    // The league changes rarely, so its cards are made again only when it has.
     private void rebuild()
     {
         if (list == null) return;
         var worlds = Core.GameData?.Worlds?.CurrentLeague?.worlds ?? [];
         if (sameWorlds(worlds)) return;
-        foreach (var card in cards) Runtime.Current.Destroy(card.GameObject);
-        cards.Clear();
+        foreach (var item in items) Runtime.Current.Destroy(item.GameObject);
+        items.Clear();
         shownWorlds.Clear();
-        var size = new Vector2(176, 240);
         for (int i = 0; i < worlds.Length; i++)
         {
-            var world = worlds[i];
-            var card = UIFactory.Button(list, "World" + world.id, "", size, WorldColor(i), 84, UIStyle.TextMain);
-            var face = card.GetComponent<UIImage>()!;
-            face.CornerRadius = 28;
-            face.GradientBottom = Color.Lerp(WorldColor(i), UIStyle.Ink, 0.45f);
-            face.OutlineWidth = 4;
-            face.OutlineColor = Color.White.WithAlpha(0.7f);
-            card.Label!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UIStyle.Title(card.Label, outline: 4).Stretch(0, 20, 0, 80);
-            var title = UIStyle.Title(UIFactory.Text(card, "Name", "", UIStyle.SmallSize + 2), outline: 2)
-                .Stretch(10, 160, 10, 16).Localize(world.titleKey);
-            title.Wrap = true;
-            title.AutoSize = true;
-            title.MinFontSize = 12;
-            title.RaycastTarget = false;
-            card.onClick.AddListener(() => Play(world));
-            cards.Add(card);
-            shownWorlds.Add(world);
+            items.Add(WorldListItemUI.Build(list, worlds[i], i, WorldColor(i)));
+            shownWorlds.Add(worlds[i]);
         }
     }
 
@@ -83,6 +81,8 @@ public sealed class UIGameWorlds : UIBase
     {
         var worlds = ScreenKit.Screen<UIGameWorlds>(parent, "GameWorlds");
         var card = ScreenKit.FullScreen(worlds, TextKeys.Worlds);
-        worlds.list = ScreenKit.Line(card, "Row", Anchor.Center, Vector2.Zero, new Vector2(1000, 240), UIStyle.Gap);
+        worlds.leagueField = UIStyle.Title(UIFactory.Text(card, "League", "", UIStyle.HeadingSize, UIStyle.AccentTop), outline: 3)
+            .Place(Anchor.Top, new Vector2(0, 36), new Vector2(700, 56));
+        worlds.list = ScreenKit.Line(card, "Row", Anchor.Center, new Vector2(0, 20), new Vector2(1000, 260), UIStyle.Gap);
     }
 }
