@@ -45,6 +45,5 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         foreach (var build in builders) build(canvas);
         UILoader.Build(root);
-        new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
     }
 }

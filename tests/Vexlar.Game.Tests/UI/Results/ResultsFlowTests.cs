@@ -176,14 +176,23 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Fact]
-    public void Restart_pays_and_plays_the_world_again_from_its_first_arena()
+    public void Restart_pays_waits_for_the_level_up_and_plays_the_world_again_from_its_first_arena()
     {
-        using var m = quitTo("Arena:1:1", () => Core.Player.NewBalance.lv = 2);
+        using var m = quitTo("Arena:1:1", () =>
+        {
+            // One experience short of the next level: the reward opens the level-up screen.
+            Core.Player.NewBalance.lv = 2;
+            Core.Player.NewBalance.e = Core.GameData.Levels.GetExpForLevel(3) - 1;
+        });
         var arena = Core.UI.gameRewardsArena!;
         var world = Core.GameData.Worlds.GetWorldByArena(GameCore.CurrentArenaData!.id)!;
         long soft = Core.Player.NewBalance.sm;
         arena.btnRestart!.Press();
         Assert.Equal(soft + arena.payout.reward.Soft, Core.Player.NewBalance.sm);
+        Assert.True(Core.UI.exp!.Active);
+        m.Host.RunSeconds(2);
+        Assert.Equal(UIState.GameRewards, Core.UI.state); // the restart waits for the player to close it
+        Core.UI.exp.Hide();
         Assert.True(m.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 10));
         Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
         Assert.Same(world.arenas[0], GameCore.CurrentArenaData);
