@@ -344,9 +344,8 @@ public abstract class UIGameRewards : UIBase
         badge.OutlineColor = ResultsStyle.GoldRim;
         badge.RaycastTarget = false;
         screen.multiplierField = UIStyle.Title(UIFactory.Text(badge, "Times", "", 38, UIStyle.TextMain), outline: 3);
-        var play = UIFactory.Text(watch, "Play", "▶", 34, UIStyle.TextMain).Place(Anchor.Left, new Vector2(26, 0), new Vector2(40, 60));
-        play.Wrap = false;
-        watch.Label!.Stretch(60, 4, 16, 4);
+        ResultsStyle.VideoMark(watch, 64);
+        watch.Label!.Stretch(86, 4, 20, 4);
 
         screen.btnHome = ResultsStyle.Blue(screen, "Home", TextKeys.Home, Anchor.Bottom, new Vector2(HomeX, HomeY), ResultsStyle.ResultButton);
         screen.btnRestart = ResultsStyle.Accent(screen, "Restart", TextKeys.Restart, Anchor.Bottom, new Vector2(-HomeX, HomeY), ResultsStyle.ResultButton);
