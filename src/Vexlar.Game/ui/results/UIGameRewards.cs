@@ -67,6 +67,9 @@ public abstract class UIGameRewards : UIBase
     /// <summary>The screen's own texts of the match (time, kills, place...).</summary>
     protected abstract void ShowMatchTexts(CharacterStats stats, MatchReward reward);
 
+    /// <summary>Whether the video button goes once watched (the arena's); elsewhere it stays, switched off.</summary>
+    protected virtual bool HidesWatchedAdsButton => false;
+
     /// <summary>Survival time counts as a quest on every screen but the battle royale's.</summary>
     protected virtual bool CountsSurvival => true;
 
@@ -177,7 +180,7 @@ public abstract class UIGameRewards : UIBase
         if (btnWatchAds != null)
         {
             btnWatchAds.Interactable = false;
-            btnWatchAds.GameObject.SetActive(false);
+            if (HidesWatchedAdsButton) btnWatchAds.GameObject.SetActive(false);
         }
         grant(soft, exp, AdsItem);
         if (wasCollected) return;
@@ -255,12 +258,9 @@ public abstract class UIGameRewards : UIBase
     {
         if (!TakeWayOut()) return;
         float delay = PayThenDelay(HomeDelay);
-        if (GameModeKills > 10) ResultsLinks.RateUs("game_rewards_gohome");
+        if (stats.Kills > 10) ResultsLinks.RateUs("game_rewards_gohome");
         Core.WaitBefore(delay, goHome);
     }
-
-    /// <summary>Kills of the match that ended, as the rate-us prompt reads them.</summary>
-    protected int GameModeKills => stats.Kills;
 
     private void goHome()
     {

@@ -98,10 +98,24 @@ public sealed class ResultsFlowTests : IDisposable
         if (!homeWhilePlaying) br.btnHome!.Press();
         success();
         Assert.Equal((before.soft + offer.SoftPrem, before.exp + offer.ExpPrem), wallet());
-        Assert.False(br.btnWatchAds.GameObject.ActiveSelf);
+        Assert.False(br.btnWatchAds.IsInteractable()); // switched off; only the arena's screen hides it
         Assert.True(m.Host.RunUntil(() => Core.UI.state == UIState.Lobby, 2));
         m.Host.RunSeconds(1);
         Assert.Equal((before.soft + offer.SoftPrem, before.exp + offer.ExpPrem), wallet());
+    }
+
+    [Fact]
+    public void The_arena_screen_puts_the_watched_video_away_and_shows_the_multiplied_amounts_half_a_second_later()
+    {
+        using var m = quitTo("Arena:1:0");
+        var arena = Core.UI.gameRewardsArena!;
+        var offer = arena.payout.reward;
+        arena.btnWatchAds!.Press(); // the desktop's default: watched at once
+        Assert.False(arena.btnWatchAds.GameObject.ActiveSelf);
+        Assert.Equal(Utils.NumberWithSpacec(offer.Soft), arena.softRewardField!.Text);
+        m.Host.RunSeconds(0.55);
+        Assert.Equal(Utils.NumberWithSpacec(offer.SoftPrem), arena.softRewardField.Text);
+        Assert.Equal(Utils.NumberWithSpacec(offer.ExpPrem), arena.expRewardField!.Text);
     }
 
     [Fact]
