@@ -15,6 +15,14 @@ public static class AutoplayChoices
         return true;
     }
 
+    /// <summary>A results screen: the plain reward is collected and the run goes home. True when answered.</summary>
+    public static bool GameRewards(UIGameRewards screen)
+    {
+        if (!Core.Autoplay || screen.leaving) return false;
+        screen.Home();
+        return true;
+    }
+
     /// <summary>The perk choice: the first card, once the cards have settled. True when answered.</summary>
     public static bool PerkChoice(UIChoosePerk choice)
     {

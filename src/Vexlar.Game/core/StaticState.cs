@@ -14,6 +14,7 @@ public static class StaticState
         Core.ResetStatics();
         GameCore.ResetStatics();
         GlobalEvents.ResetStatics();
+        ResultsLinks.ResetStatics();
         MapColor.mapIndex = 0;
         ConfigPools.ResetStatics();
         Backend.Service = null;

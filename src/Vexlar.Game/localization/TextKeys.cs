@@ -78,6 +78,35 @@ public static class TextKeys
     public const string GameResultLevel = "game_result_level";
     public const string UnlockWorldText = "unlock_world_text";
     public const string Stage = "stage";
+    public const string ResultsTitle = "results_title";
+    public const string Victory = "victory";
+    public const string ResultReward = "result_reward";
+    public const string ResultTime = "result_time";
+    public const string ResultKills = "result_kills";
+    public const string ResultDeaths = "result_deaths";
+    public const string ResultHeroBonus = "result_hero_bonus";
+    public const string ResultWeaponBonus = "result_weapon_bonus";
+    public const string ResultPlace = "result_place";
+    public const string ResultName = "result_name";
+    public const string Home = "home";
+    public const string Restart = "restart";
+    public const string NewWorld = "new_world";
+    public const string KillsTable = "kills_table";
+    public const string Next = "next";
+
+    // Revival offer and the end island's bonus offer
+    public const string ReviveTitle = "revive_title";
+    public const string ReviveFree = "revive_free";
+    public const string ReviveHint = "revive_hint";
+    public const string Revive = "revive";
+    public const string NotEnoughGems = "not_enough_gems";
+    public const string NoThanks = "no_thanks";
+    public const string BonusTitle = "bonus_title";
+    public const string BonusHeal = "bonus_heal";
+    public const string BonusPerk = "bonus_perk";
+    public const string BonusDamage = "bonus_damage";
+    public const string BonusMaxHealth = "bonus_max_health";
+    public const string BonusWatch = "bonus_watch";
 
     // Qualities and leagues
     public const string Quality1 = "quality_1";

@@ -46,10 +46,10 @@ public sealed class UICore : Component
     public UILevelProgressEffect? levelProgressEffect;
     public UIBase? noMoneyHard;
     public UIGameWorlds? gameWorlds;
-    public UIBase? gameRewardsArena;
+    public UIGameRewardsArena? gameRewardsArena;
     public UILifeForAds? lifeForAds;
     public UIBase? nextArenaAlert;
-    public UIBase? confirmGameBonusAds;
+    public UIConfirmGameBonusAds? confirmGameBonusAds;
     public UIEquip? equip;
     public UIEquipItem? equipItem;
     public UIEquipUpgrade? equipUpgrade;
@@ -97,10 +97,10 @@ public sealed class UICore : Component
         levelProgressEffect = GetComponentInChildren<UILevelProgressEffect>(includeInactive: true);
         noMoneyHard = named(all, "UINoMoneyHard");
         gameWorlds = find<UIGameWorlds>(all);
-        gameRewardsArena = named(all, "UIGameRewardsArena");
+        gameRewardsArena = find<UIGameRewardsArena>(all);
         lifeForAds = find<UILifeForAds>(all);
         nextArenaAlert = named(all, "UINextArenaAlert");
-        confirmGameBonusAds = named(all, "UIConfirmGameBonusAds");
+        confirmGameBonusAds = find<UIConfirmGameBonusAds>(all);
         equip = find<UIEquip>(all);
         equipItem = find<UIEquipItem>(all);
         equipUpgrade = find<UIEquipUpgrade>(all);
@@ -142,10 +142,10 @@ public sealed class UICore : Component
         state = newState;
         loader?.SetActive(newState == UIState.Loading);
         battle?.SetActive(newState is UIState.Game or UIState.GameMenu);
-        // The results of an arena run have their own panel; until a mode has one, its end comes
-        // back to the lobby's panel.
-        bool arenaResults = newState == UIState.GameRewards && GameCore.TargetGameMode == GameMode.Arena && gameRewardsArena != null;
-        lobby?.SetActive(newState == UIState.Lobby || (newState == UIState.GameRewards && !arenaResults));
+        // The results of an arena run have their panel here; the other modes' results screens
+        // follow the state themselves.
+        bool arenaResults = newState == UIState.GameRewards && GameCore.TargetGameMode == GameMode.Arena;
+        lobby?.SetActive(newState == UIState.Lobby);
         bank?.SetActive(newState is UIState.BankSoft or UIState.BankHard or UIState.BankFreeItems or UIState.BankEnergy or UIState.Bank);
         leaderboards?.SetActive(newState == UIState.Leaderboards);
         quests?.SetActive(newState == UIState.Quests);

@@ -18,9 +18,15 @@ public static class UIScreenBuilder
         UISkins.Build,
         UIEquip.Build,
         UIGameWorlds.Build,
+        c => UIGameRewardsArena.Build(c),
+        c => UIGameRewardsIO.Build(c),
+        c => UIGameRewardsBR.Build(c),
+        c => UIGameResults.Build(c),
         UIPlayerLevel.Build,
         UIMoneyButtons.Build,
         UIGameMenu.Build,
+        c => UILifeForAds.Build(c),
+        c => UIConfirmGameBonusAds.Build(c),
         UIEquipItem.Build,
         UIEquipUpgrade.Build,
         UIPerkInfo.Build,
@@ -40,6 +46,5 @@ public static class UIScreenBuilder
         foreach (var build in builders) build(canvas);
         UILoader.Build(root);
         UIAdsLoading.Build(canvas);
-        new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
     }
 }

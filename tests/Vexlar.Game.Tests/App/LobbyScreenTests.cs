@@ -34,7 +34,7 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
-        // Leaving through the in-match menu ends the match as the player's quit: the results state, over the lobby's panel for now.
+        // Leaving through the in-match menu ends the match as the player's quit: the results state, the arena results screen, in the lobby's scene.
         PlayerHands.Click(run.Host, Core.UI.battle!.menuButton!);
         Assert.Equal(UIState.GameMenu, Core.UI.state);
         run.Host.RunSeconds(0.3);
@@ -44,7 +44,8 @@ public class LobbyScreenTests
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);
-        Assert.True(Core.UI.lobby!.Active);
+        Assert.True(Core.UI.gameRewardsArena!.Active);
+        Assert.False(Core.UI.lobby!.Active);
     }
 
     [Fact]

@@ -21,4 +21,3 @@ public static class StandIn
 // Screens the root holds by name while their own classes are still to come.
 public sealed class UIOpenCase : UIBase;
 public sealed class UITrophyRoad : UIBase;
-public sealed class UIGameRewardsArena : UIBase;

@@ -4,7 +4,7 @@ namespace Vexlar.Game.Tests.UI;
 public class StateTableTests
 {
     private static ScreenBed bed(GameMode mode = GameMode.IO) =>
-        new(mode: mode, also: StandIn.All(StandIn.Build<UIGameRewardsArena>("GameRewardsArena"), StandIn.Build<UITrophyRoad>("TrophyRoad")));
+        new(mode: mode, also: StandIn.All(c => UIGameRewardsArena.Build(c), StandIn.Build<UITrophyRoad>("TrophyRoad")));
 
     /// <summary>The panels of the root by name, as <see cref="UICore"/> holds them.</summary>
     private static readonly string[] Panels =
@@ -26,7 +26,7 @@ public class StateTableTests
         { UIState.Settings, "settings", true, false, false },
         { UIState.Disconnected, "", false, false, false },
         { UIState.ConnectingToGame, "", true, false, false },
-        { UIState.GameRewards, "lobby", false, true, true }, // not an arena match: the lobby's panel stands in for its results
+        { UIState.GameRewards, "", false, true, true }, // not an arena match: its mode's results screen brings itself up
         { UIState.GameSettings, "settings", true, false, false },
         { UIState.GameMenu, "battle gameMenu", false, false, false },
         { UIState.BankFreeItems, "bank", true, true, true },
@@ -72,7 +72,7 @@ public class StateTableTests
         using var b = bed(mode);
         b.State(UIState.GameRewards);
         Assert.Equal(results, b.UI.gameRewardsArena!.Active);
-        Assert.Equal(!results, b.UI.lobby!.Active);
+        Assert.False(b.UI.lobby!.Active);
     }
 
     [Fact]
