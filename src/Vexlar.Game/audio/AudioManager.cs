@@ -45,6 +45,7 @@ public sealed class AudioManager : Component
     private LocalSettings? localSettings;
     private AudioClips clips = null!;
     private bool themePaused;
+    private readonly HashSet<string> missingReported = new(StringComparer.Ordinal);
 
     // Sounds draw from their own stream: which hurt sound plays must never shift a match's dice.
     private RandomSource random = null!;
@@ -167,7 +168,7 @@ public sealed class AudioManager : Component
         var sound = clips.Get(clip);
         if (sound == null)
         {
-            Log.Warning("Clip is null");
+            reportMissing(clip);
             return;
         }
         place(source, Runtime.Current.RenderWorld.MainCamera);
@@ -180,6 +181,13 @@ public sealed class AudioManager : Component
 
     /// <summary>A punch sound, chosen at random, where the punch landed.</summary>
     public void PlayPunch(Vector3 position) => PlayWorldAudio(pick(settings.Punches), position);
+
+    // Once per name: a weapon without its sound would otherwise write a line on every throw.
+    private void reportMissing(string? clip)
+    {
+        if (!missingReported.Add(clip ?? "")) return;
+        Log.Warning(string.IsNullOrEmpty(clip) ? "Clip is null" : "Clip is null: " + clip);
+    }
 
     private string? pick(string[] names) => names.Length == 0 ? null : names[random.Range(0, names.Length)];
 
