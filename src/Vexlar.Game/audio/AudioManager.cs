@@ -251,13 +251,27 @@ public sealed class AudioManager : Component
     {
         if (!inited) return;
         var camera = Runtime.Current.RenderWorld.MainCamera;
+        if (camera == null) return;
+        var listener = WorldAudio.Listener.Of(camera);
         for (int i = 0; i < worldSources.Length; i++)
-            if (worldSources[i].IsPlaying) place(worldSources[i], camera);
+            if (worldSources[i].IsPlaying) place(worldSources[i], listener);
     }
 
     private static void place(AudioSource source, Camera? camera)
     {
-        var (gain, pan) = WorldAudio.For(source.Transform.Position, camera);
+        if (camera != null)
+        {
+            place(source, WorldAudio.Listener.Of(camera));
+            return;
+        }
+        // Nothing to hear from (no scene camera): the sound plays as recorded.
+        source.Volume = 1;
+        source.Pan = 0;
+    }
+
+    private static void place(AudioSource source, in WorldAudio.Listener listener)
+    {
+        var (gain, pan) = WorldAudio.For(source.Transform.Position, listener);
         source.Volume = gain;
         source.Pan = pan;
     }

@@ -31,13 +31,22 @@ public static class WorldAudio
     public static float PanForScreenX(float ndcX) => Math.Clamp(ndcX, -1f, 1f) * MaxPan;
 
     /// <summary>Volume and pan of a sound at <paramref name="position"/> heard through that camera; full and centred without one.</summary>
-    public static (float Gain, float Pan) For(Vector3 position, Camera? camera)
+    public static (float Gain, float Pan) For(Vector3 position, Camera? camera) =>
+        camera == null ? (1f, 0f) : For(position, Listener.Of(camera));
+
+    /// <summary>The same through a listener taken from the camera once for the frame.</summary>
+    public static (float Gain, float Pan) For(Vector3 position, in Listener listener)
     {
-        if (camera == null) return (1f, 0f);
-        var ear = camera.FollowTarget?.Position ?? camera.Position;
-        float gain = Gain(Utils.GetPlanarDistance(ear, position));
-        var clip = Vector4.Transform(new Vector4(position, 1), camera.GetViewProjection(camera.Aspect));
+        float gain = Gain(Utils.GetPlanarDistance(listener.Ear, position));
+        var clip = Vector4.Transform(new Vector4(position, 1), listener.ViewProjection);
         float pan = MathF.Abs(clip.W) > 1e-6f ? PanForScreenX(clip.X / clip.W) : 0f;
         return (gain, pan);
+    }
+
+    /// <summary>Where the player hears from and how the screen sees the world, for one frame.</summary>
+    public readonly record struct Listener(Vector3 Ear, Matrix4x4 ViewProjection)
+    {
+        public static Listener Of(Camera camera) =>
+            new(camera.FollowTarget?.Position ?? camera.Position, camera.GetViewProjection(camera.Aspect));
     }
 }
