@@ -15,8 +15,6 @@ public static class AudioFigures
         using var run = new LobbyRun(startMatch: "IO");
         var device = new RecordingAudioDevice();
         run.App.Runtime.Audio = device;
-        if (!run.Host.RunUntil(() => Core.GameSettings != null, 10)) throw new InvalidOperationException("the configuration never loaded");
-        standIns(run.App.Runtime);
         run.ReachMatch(extraBots: 4);
         var fighters = GameCore.PlayersInRoom;
         var centre = GameCore.Me!.Transform.Position;
@@ -68,16 +66,5 @@ public static class AudioFigures
         }
         watch.Stop();
         Console.WriteLine($"placing one world sound (roll-off and pan through the match camera): {watch.Elapsed.TotalMilliseconds * 1e6 / places:0.0} ns ({sink:0})");
-    }
-
-    // The run hears every sound the data names even where no file has been made for it yet.
-    private static void standIns(Runtime runtime)
-    {
-        var audio = Core.GameSettings.Audio;
-        var names = audio.HitSounds.Concat(audio.Punches).Concat([audio.PoisonHit, audio.CandyPoisonHit, audio.Death, audio.Respawn, audio.LevelUp])
-            .Concat(Core.WeaponsData.Views.SelectMany(v => new[] { v.shotAudio, v.hitBodyAudio, v.hitGroundAudio }).OfType<string>());
-        foreach (var name in names.Distinct())
-            if (runtime.Resources.Resolve(AudioClips.Folder + "/" + name + ".wav") == null)
-                runtime.AudioClips.Add(new AudioClip(name, new byte[8000 * 2], 8000, 1));
     }
 }

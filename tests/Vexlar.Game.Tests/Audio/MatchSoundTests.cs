@@ -10,10 +10,7 @@ public class MatchSoundTests
     private static AppRun start(TempDir dir, RecordingAudioDevice device)
     {
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
-        var run = new AppRun(dir.Path, offline: true, audio: device);
-        Assert.True(run.Host.RunUntil(() => Core.GameSettings != null, 5));
-        StandInSounds.Add(run.App.Runtime);
-        return run;
+        return new AppRun(dir.Path, offline: true, audio: device);
     }
 
     private static void intoMatch(AppRun run)
