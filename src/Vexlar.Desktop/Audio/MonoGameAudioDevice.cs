@@ -36,6 +36,8 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
 
     public void Update(float deltaTime) { }
 
+    public void Prepare(AudioClip clip) => effectOf(clip);
+
     /// <summary>The device's buffer of a clip, made once; null once the device has given up.</summary>
     private SoundEffect? effectOf(AudioClip clip)
     {

@@ -16,6 +16,9 @@ public interface IAudioDevice : IDisposable
     /// <summary>A new voice; each audio source owns one for its whole life.</summary>
     IAudioVoice CreateVoice();
 
+    /// <summary>Makes the device's copy of a clip now (while loading), so its first play does not.</summary>
+    void Prepare(AudioClip clip);
+
     /// <summary>Called once per frame with the frame's unscaled duration, seconds.</summary>
     void Update(float deltaTime);
 }

@@ -28,6 +28,11 @@ public sealed class RecordingAudioDevice : IAudioDevice
         return v;
     }
 
+    /// <summary>The clips handed over ahead of their first play, in order.</summary>
+    public List<string> Prepared { get; } = new();
+
+    public void Prepare(AudioClip clip) => Prepared.Add(clip.Name);
+
     public void Update(float deltaTime)
     {
         for (int i = 0; i < voices.Count; i++) voices[i].Advance(deltaTime);

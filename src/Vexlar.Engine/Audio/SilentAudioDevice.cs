@@ -6,6 +6,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     public string Name => "silent";
     public float MasterVolume { get; set; } = 1f;
     public IAudioVoice CreateVoice() => new Voice();
+    public void Prepare(AudioClip clip) { }
     public void Update(float deltaTime) { }
     public void Dispose() { }
 

@@ -58,7 +58,22 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Builds the sources and follows the sound setting, with the game's own settings.</summary>
-    public void Init() => Init(Core.GameSettings.Audio, Core.LocalSettings);
+    public void Init()
+    {
+        Init(Core.GameSettings.Audio, Core.LocalSettings);
+        Preload(SoundReferences.Of(Core.WeaponsData, Core.GameSettings).Select(r => r.Name));
+    }
+
+    /// <summary>
+    /// Reads these sounds and hands them to the device now, during loading, so the first throw
+    /// of a match does not stop to read a file.
+    /// </summary>
+    public void Preload(IEnumerable<string> names)
+    {
+        var device = Runtime.Current.Audio;
+        foreach (var name in names)
+            if (clips.Get(name) is { } clip) device.Prepare(clip);
+    }
 
     public void Init(AudioSettings audio, LocalSettings? local)
     {

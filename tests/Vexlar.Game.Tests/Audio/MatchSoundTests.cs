@@ -30,6 +30,8 @@ public class MatchSoundTests
         Assert.True(run.RunToLobby());
         run.Host.RunSeconds(1);
         var audio = Core.GameSettings.Audio;
+        // Every sound the data names was read and handed over while loading.
+        Assert.Equal(SoundReferences.Of(Core.WeaponsData, Core.GameSettings).Select(r => r.Name).Distinct().Order(), device.Prepared.Order());
         var music = device.Voices.Single(v => v.IsPlaying);
         Assert.Contains(music.Clip!.Name, audio.LobbyClips);
         Assert.True(music.Loop);
