@@ -44,4 +44,27 @@ public class ScreenSoundTests
         Assert.Equal(audio.ClickPlay, last());
         Assert.Equal(count + 5, device.Plays.Count);
     }
+
+    [Fact]
+    public void An_advertisement_silences_the_game_while_it_is_up()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
+        var log = new TimedLogSink();
+        var device = new RecordingAudioDevice();
+        using var app = VexlarApp.Create(new AppOptions
+        {
+            DataDirectory = dir.Path, ContentRoot = TestPaths.ContentRoot, Headless = true, Offline = true,
+            LogToConsole = false, LogSinks = [log], ShowAd = true, Audio = device,
+        });
+        var host = new HeadlessHost(app.Runtime);
+        CoreTests.FileWorkers.RunToEnd();
+
+        Assert.True(host.RunUntil(() => log.Has("Showing an advertisement"), 30));
+        host.RunFrame();
+        Assert.Equal(0f, device.MasterVolume);
+        Assert.True(host.RunUntil(() => log.Has("Advertisement closed"), 30));
+        host.RunFrame();
+        Assert.Equal(1f, device.MasterVolume);
+    }
 }
