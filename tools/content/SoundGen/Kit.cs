@@ -52,9 +52,9 @@ public static class Kit
         double rise = seconds * peakAt;
         var up = Glide(lo, top, rise);
         var down = Glide(top, end, seconds - rise);
-        var band = Svf(noise, Pass.Band, t => t < rise ? up(t) : down(t - rise), q);
+        var band = Svf(noise, Pass.Band, t => t < rise ? up(t) : down(t - rise), q * 1.6);
         var body = Svf(noise, Pass.Low, t => (t < rise ? up(t) : down(t - rise)) * 0.5, 0.7);
-        var mixed = Layer(seconds, (band, 0, 1), (body, 0, 0.5));
+        var mixed = Layer(seconds, (band, 0, 1), (body, 0, 0.3));
         if (spinDepth > 0) mixed = Tremolo(mixed, Line(spinHz * 0.8, spinHz * 1.2, seconds), spinDepth);
         return Mul(mixed, Swell(seconds, peakAt, 1.6));
     }
@@ -74,7 +74,7 @@ public static class Kit
     /// <summary>A fighter struck: thump, crack and a short smack of noise, driven a little for weight.</summary>
     public static float[] BodyHit(Rng rng, double thumpHz, double weight, double smackHz, double crackHz)
     {
-        double seconds = 0.12 + weight * 0.25;
+        double seconds = 0.2 + weight * 0.35;
         var hit = Layer(seconds,
             (Thump(thumpHz, seconds, 0.03 + weight * 0.07), 0, 1),
             (Snap(rng, crackHz, 0.0025), 0, 0.45),

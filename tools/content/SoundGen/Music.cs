@@ -9,7 +9,7 @@ public sealed record Song(
     string[] Chords,
     string[] Melody,
     string Kick, string Snare, string Hats, string Bass,
-    bool Stabs, uint Seed);
+    bool Stabs, uint Seed, string Description);
 
 /// <summary>
 /// The lobby music: a step sequencer over drums made of noise and falling sines, a bass, chords
@@ -33,7 +33,8 @@ public static class Music
                 "C6/3 C6/3 E6/2 D6/2 C6/2 A5/4", "F5/2 A5/2 C6/2 A5/2 G5/2 B5/2 D6/2 -/2",
             ],
             Kick: "x...x...x...x...", Snare: "....x.......x...", Hats: "..x...x...x...x.", Bass: "x.x.x.x.x.x.x.x.",
-            Stabs: false, Seed: 11),
+            Stabs: false, Seed: 11,
+            Description: "Bright, bouncy 120 BPM loop in C (I–V–vi–IV), 12 bars: four-on-the-floor kick, claps, off-beat hats, octave-bouncing saw bass, a pumping supersaw pad, a square-and-saw lead with echo, and a plucked arpeggio lifting the last four bars."),
 
         // Minor and a little cheekier: vi–IV–I–V, off-beat piano stabs and busy hats.
         ["music_lobby_2"] = new(128,
@@ -47,7 +48,8 @@ public static class Music
                 "G5/4 C6/2 E6/2 D6/2 C6/2 G5/4", "B5/2 D6/2 B5/2 G5/2 A5/2 B5/2 D6/2 E6/2",
             ],
             Kick: "x...x...x...x.x.", Snare: "....x.......x...", Hats: "xxXxxxXxxxXxxxXx", Bass: "x..x..x.x..x.x..",
-            Stabs: true, Seed: 23),
+            Stabs: true, Seed: 23,
+            Description: "Cheeky 128 BPM loop in A minor (vi–IV–I–V), 12 bars: kick with a pick-up, claps, busy sixteenth hats, a syncopated bass, off-beat plucked chord stabs, a marimba-like mallet lead with echo, and the arpeggio lift in the last four bars."),
     };
 
     private static readonly Dictionary<string, int[]> chordNotes = new()
