@@ -105,6 +105,7 @@ public static class Kit
         var voice = Layer(seconds,
             (Svf(src, Pass.Band, Glide(f1 * 1.2, f1 * 0.8, seconds), 5), 0, 1),
             (Svf(src, Pass.Band, Glide(f2 * 1.1, f2 * 0.85, seconds), 7), 0, 0.5));
-        return Mul(voice, Adsr(seconds, 0.012, 0.06, 0.6, seconds * 0.55, seconds * 0.4));
+        // A low-pass over the voice keeps the saw's buzz from turning harsh.
+        return Mul(Svf(voice, Pass.Low, 3200), Adsr(seconds, 0.012, 0.06, 0.6, seconds * 0.55, seconds * 0.4));
     }
 }

@@ -86,12 +86,12 @@ public static class Music
             for (int s = 0; s < 16; s++)
             {
                 int t = at(first + s);
-                if (song.Kick[s] == 'x' && !(last && s >= 12)) { bus.Add(Drum.Kick(), t, 0.5, 0.95); bus.Pump(t); }
+                if (song.Kick[s] == 'x' && !(last && s >= 12)) { bus.Add(Drum.Kick(), t, 0.5, 0.8); bus.Pump(t); }
                 if (song.Snare[s] == 'x') bus.Add(Drum.Clap(rng), t, 0.5, 0.5, send: 0.25);
                 if (last && s >= 12) bus.Add(Drum.Snare(rng), t, 0.5, 0.3 + 0.08 * (s - 12), send: 0.2);
                 char hat = song.Hats[s];
-                if (hat != '.') bus.Add(Drum.Hat(rng, open: false), t, s % 4 == 2 ? 0.62 : 0.38, hat == 'X' ? 0.28 : 0.16);
-                if (lift && s % 2 == 1 && song.Hats[s] == '.') bus.Add(Drum.Hat(rng, open: false), t, 0.4, 0.09);
+                if (hat != '.') bus.Add(Drum.Hat(rng, open: false), t, s % 4 == 2 ? 0.62 : 0.38, hat == 'X' ? 0.34 : 0.21);
+                if (lift && s % 2 == 1 && song.Hats[s] == '.') bus.Add(Drum.Hat(rng, open: false), t, 0.4, 0.12);
                 if (s == 14 && bar % 4 == 3) bus.Add(Drum.Hat(rng, open: true), t, 0.6, 0.2);
                 if (song.Bass[s] == 'x')
                 {
@@ -128,7 +128,7 @@ public static class Music
                 {
                     double hz = Note(Midi(parts[0]));
                     var note = song.Stabs ? Mallet(hz, len * step) : Lead(hz, len * step);
-                    bus.Add(note, at(first + pos), 0.5, song.Stabs ? 0.32 : 0.24, send: 0.3, delay: 0.35);
+                    bus.Add(note, at(first + pos), 0.5, song.Stabs ? 0.38 : 0.3, send: 0.3, delay: 0.35);
                 }
                 pos += len;
             }
