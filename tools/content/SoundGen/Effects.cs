@@ -221,8 +221,8 @@ public static class Effects
         var o = Layer(0.7, (BodyHit(r, 120, 0.2, 700, 2000), 0, 0.5), (Mul(Svf(White(0.5, r), Pass.High, 5000), Perc(0.5, 0.01, 0.12)), 0, 0.12));
         for (int i = 0; i < 9; i++)
         {
-            // Bubbles: each a sine that glides upward as it bursts.
-            double at = 0.03 + r.Range(0, 0.45), f = r.Range(350, 900), d = r.Range(0.03, 0.07);
+            // Bubbles: each a sine that glides upward as it bursts, one to each slot of the fizz so they never clump or gap.
+            double at = 0.03 + (i + r.Unit()) * 0.42 / 9, f = r.Range(350, 900), d = r.Range(0.03, 0.07);
             Mix(o, Mul(Osc(Wave.Sine, d, Glide(f, f * 2.2, d)), Perc(d, 0.002, d * 0.4)), r.Range(0.3, 0.6), Samples(at));
         }
         return Svf(o, Pass.Low, 6000);
