@@ -76,9 +76,11 @@ public static class Kit
     {
         double seconds = 0.2 + weight * 0.35;
         var hit = Layer(seconds,
-            (Thump(thumpHz, seconds, 0.03 + weight * 0.07), 0, 1),
-            (Snap(rng, crackHz, 0.0025), 0, 0.45),
-            (Burst(rng, Pass.Band, smackHz, 1.2, seconds, 0.025 + weight * 0.03), 0.001, 0.7),
+            (Thump(thumpHz, seconds, 0.03 + weight * 0.07), 0, 0.8),
+            // Phone speakers hardly move below 200 Hz: the thump's upper echo and the smack carry the weight there.
+            (Thump(thumpHz * 2.7, seconds, 0.02 + weight * 0.03), 0, 0.4),
+            (Snap(rng, crackHz, 0.0025), 0, 0.5),
+            (Burst(rng, Pass.Band, smackHz, 1.2, seconds, 0.025 + weight * 0.03), 0.001, 1.1),
             (Burst(rng, Pass.Low, 500, 0.7, seconds, 0.05), 0, 0.4));
         return Saturate(hit, 1.5 + weight * 2);
     }

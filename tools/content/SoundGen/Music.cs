@@ -96,7 +96,7 @@ public static class Music
                 if (song.Bass[s] == 'x')
                 {
                     int root = roots[chord] + (s % 4 == 2 && !song.Stabs ? 12 : 0);
-                    bus.Add(Bass(Note(root), step * 1.7), t, 0.5, 0.5, duck: true);
+                    bus.Add(Bass(Note(root), step * 1.7), t, 0.5, 0.42, duck: true);
                 }
             }
             // The chords: a soft pad held through the bar, or off-beat stabs.
