@@ -17,18 +17,31 @@ public static class ContactSheet
             .Where(n => filter == null || filter.Split(',').Any(n.Contains))
             .Where(n => File.Exists(Path.Combine(contentRoot, SoundReferences.FileOf(n))))
             .ToList();
-        int rows = (names.Count + Columns - 1) / Columns, cellH = Wave + Spectrum + Gap;
-        int w = Columns * (Width + Gap) + Gap, h = Math.Max(1, rows) * cellH + Gap;
+        // Music gets a row of its own, as wide as the sheet, so its bars can be told apart.
+        int cellH = Wave + Spectrum + Gap, w = Columns * (Width + Gap) + Gap, wide = w - 2 * Gap;
+        var cells = new List<(int X, int Y, int Width)>();
+        int column = 0, y = Gap;
+        foreach (var name in names)
+        {
+            bool music = Music.All.ContainsKey(name);
+            if (music || column == Columns)
+            {
+                if (column > 0) y += cellH;
+                column = 0;
+            }
+            cells.Add((Gap + column * (Width + Gap), y, music ? wide : Width));
+            column = music ? Columns : column + 1;
+        }
+        int h = y + cellH + Gap;
         var rgba = new byte[w * h * 4];
-        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 24; rgba[i + 1] = 24; rgba[i + 2] = 30; }
+        for (int i = 0; i < rgba.Length; i += 4) { rgba[i] = 24; rgba[i + 1] = 24; rgba[i + 2] = 30; rgba[i + 3] = 255; }
 
         for (int n = 0; n < names.Count; n++)
         {
             var sound = WavWriter.Decode(File.ReadAllBytes(Path.Combine(contentRoot, SoundReferences.FileOf(names[n]))));
-            int x0 = Gap + (n % Columns) * (Width + Gap), y0 = Gap + (n / Columns) * cellH;
-            DrawWave(rgba, w, x0, y0, sound);
-            DrawSpectrum(rgba, w, x0, y0 + Wave, sound);
+            var (x0, y0, width) = cells[n];
+            DrawWave(rgba, w, x0, y0, width, sound);
+            DrawSpectrum(rgba, w, x0, y0 + Wave, width, sound);
             Digits(rgba, w, x0 + 3, y0 + 3, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         PngWriter.WriteFile(file, w, h, rgba);
@@ -41,12 +54,12 @@ public static class ContactSheet
         rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b;
     }
 
-    private static void DrawWave(byte[] rgba, int w, int x0, int y0, Rendered s)
+    private static void DrawWave(byte[] rgba, int w, int x0, int y0, int width, Rendered s)
     {
         int mid = y0 + Wave / 2;
-        for (int x = 0; x < Width; x++)
+        for (int x = 0; x < width; x++)
         {
-            int a = (int)((long)x * s.Frames / Width), b = Math.Max(a + 1, (int)((long)(x + 1) * s.Frames / Width));
+            int a = (int)((long)x * s.Frames / width), b = Math.Max(a + 1, (int)((long)(x + 1) * s.Frames / width));
             float lo = 0, hi = 0;
             foreach (var side in s.Sides)
                 for (int i = a; i < b && i < side.Length; i++) { lo = Math.Min(lo, side[i]); hi = Math.Max(hi, side[i]); }
@@ -57,16 +70,16 @@ public static class ContactSheet
         }
     }
 
-    private static void DrawSpectrum(byte[] rgba, int w, int x0, int y0, Rendered s)
+    private static void DrawSpectrum(byte[] rgba, int w, int x0, int y0, int width, Rendered s)
     {
         var mono = new float[s.Frames];
         foreach (var side in s.Sides)
             for (int i = 0; i < mono.Length; i++) mono[i] += side[i] / s.Channels;
         var re = new double[Fft];
         var im = new double[Fft];
-        for (int x = 0; x < Width; x++)
+        for (int x = 0; x < width; x++)
         {
-            int centre = (int)((long)x * s.Frames / Width);
+            int centre = (int)((long)x * s.Frames / width);
             for (int i = 0; i < Fft; i++)
             {
                 int k = centre - Fft / 2 + i;

@@ -3,8 +3,8 @@ using static Vexlar.SoundGen.Synth;
 
 namespace Vexlar.SoundGen;
 
-/// <summary>A recipe for one effect and the loudness (dBFS over its loudest 50 ms) it is brought to.</summary>
-public sealed record EffectDesign(Func<Rng, float[]> Make, double LoudnessDb);
+/// <summary>A recipe for one effect, the loudness (dBFS over its loudest 50 ms) it is brought to, and what it sounds like.</summary>
+public sealed record EffectDesign(Func<Rng, float[]> Make, double LoudnessDb, string Description);
 
 /// <summary>
 /// Every effect of the game by name. Levels: hits loudest, throws under them so a hit stands out
@@ -16,56 +16,100 @@ public static class Effects
 
     public static readonly IReadOnlyDictionary<string, EffectDesign> All = new Dictionary<string, EffectDesign>
     {
-        ["ui_click_1"] = new(r => Click(r, 1700, 300), Soft),
-        ["ui_click_2"] = new(r => Click(r, 1350, 250), Soft),
-        ["ui_click_3"] = new(r => Click(r, 2100, 360), Soft),
-        ["ui_popup_show_1"] = new(PopupBloop, Interface),
-        ["ui_popup_show_2"] = new(PopupTwoNote, Interface),
-        ["ui_popup_hide_1"] = new(PopupHide, Interface - 2),
-        ["ui_weapon_choose"] = new(WeaponChoose, Interface),
-        ["ui_upgrade"] = new(Upgrade, Interface),
-        ["ui_reward"] = new(Reward, Interface),
-        ["ui_click_play"] = new(ClickPlay, Interface),
-        ["ui_level_up"] = new(LevelUp, Interface),
-        ["ui_chest_open"] = new(ChestOpen, Interface),
-        ["ui_chest_show"] = new(ChestShow, Interface),
-        ["ui_add_exp"] = new(AddExp, Interface - 3),
-        ["sfx_collect_point"] = new(CollectPoint, Interface - 1),
-        ["sfx_poison_hit"] = new(PoisonHit, Hit - 2),
-        ["sfx_candy_hit"] = new(CandyHit, Hit - 2),
-        ["sfx_punch_1"] = new(r => Punch(r, 85, 1100), Hit),
-        ["sfx_punch_2"] = new(r => Punch(r, 70, 900), Hit),
-        ["sfx_punch_3"] = new(r => Punch(r, 100, 1400), Hit),
-        ["sfx_hurt_1"] = new(r => Hurt(r, 190, 520, 900), Hit - 3),
-        ["sfx_hurt_2"] = new(r => Hurt(r, 220, 600, 1000), Hit - 3),
-        ["sfx_hurt_3"] = new(r => Hurt(r, 160, 450, 800), Hit - 3),
-        ["sfx_hurt_4"] = new(r => Hurt(r, 250, 650, 1150), Hit - 3),
-        ["sfx_death"] = new(Death, Hit - 1),
-        ["sfx_respawn"] = new(Respawn, Interface),
+        ["ui_click_1"] = new(r => Click(r, 1700, 300), Soft,
+            "A soft, short tick: a falling sine blip over a round low pop and a breath of band-passed noise, dulled by a low-pass."),
+        ["ui_click_2"] = new(r => Click(r, 1350, 250), Soft,
+            "The same soft tick pitched lower and rounder, for variety between button presses."),
+        ["ui_click_3"] = new(r => Click(r, 2100, 360), Soft,
+            "The same soft tick pitched higher and brighter."),
+        ["ui_popup_show_1"] = new(PopupBloop, Interface,
+            "A bubbly upward bloop: a sine gliding up an octave with a faint triangle overtone and a tiny chime as it lands."),
+        ["ui_popup_show_2"] = new(PopupTwoNote, Interface,
+            "Two rising plucks a fifth apart (G5 then D6) with a short echo: a friendly pop-in."),
+        ["ui_popup_hide_1"] = new(PopupHide, Interface - 2,
+            "A soft downward bloop with a falling swish of pink noise: the pop-in run backwards."),
+        ["ui_weapon_choose"] = new(WeaponChoose, Interface,
+            "A blade being drawn: a rising band-passed noise scrape into a ringing metallic shing over a small thump, in a short room."),
+        ["ui_upgrade"] = new(Upgrade, Interface,
+            "A quick rising C-major arpeggio of bright plucks with bell doublings, an upward swish and a scatter of sparkles."),
+        ["ui_reward"] = new(Reward, Interface,
+            "Coins: two-note bell dings (B5 to E6) struck twice, under a shimmer of sparkles and airy hiss in a small room."),
+        ["ui_click_play"] = new(ClickPlay, Interface,
+            "A big, confident press: a low thump, the soft tick, an upward whoosh and a plucked C–G chord with a bell on top."),
+        ["ui_level_up"] = new(LevelUp, Interface,
+            "A brassy fanfare: three detuned-saw horn stabs climbing G–C–E into a held C-major chord, with a thump, sparkles and reverb."),
+        ["ui_chest_open"] = new(ChestOpen, Interface,
+            "A creaking lid (a jittery saw through a resonant band-pass), the latch's wooden clunk, then a magic swell, a C–E–G chime and sparkles."),
+        ["ui_chest_show"] = new(ChestShow, Interface,
+            "A magical reveal: a rising filtered-noise swell landing on a soft brass fifth, two high chimes, a thump and glitter."),
+        ["ui_add_exp"] = new(AddExp, Interface - 3,
+            "A light upward sine glissando ending on a small chime with a few sparkles: a quiet experience tick."),
+        ["sfx_collect_point"] = new(CollectPoint, Interface - 1,
+            "A gem pick-up: two quick ascending bells (E6, B6) with a dab of sparkle and a short echo."),
+        ["sfx_poison_hit"] = new(PoisonHit, Hit - 2,
+            "A wet, sickly hit: a light body thump, a hiss and a cluster of bubbles, each a sine gliding upward as it pops."),
+        ["sfx_candy_hit"] = new(CandyHit, Hit - 2,
+            "A sugary crunch: a sine pop and a band-passed crack followed by two sweet high bells and sparkles."),
+        ["sfx_punch_1"] = new(r => Punch(r, 85, 1100), Hit,
+            "A meaty punch: a falling 85 Hz thump, a sharp crack, a mid smack of noise, lightly saturated."),
+        ["sfx_punch_2"] = new(r => Punch(r, 70, 900), Hit,
+            "A heavier, lower punch (70 Hz thump, darker smack)."),
+        ["sfx_punch_3"] = new(r => Punch(r, 100, 1400), Hit,
+            "A snappier, lighter punch (100 Hz thump, brighter smack)."),
+        ["sfx_hurt_1"] = new(r => Hurt(r, 190, 520, 900), Hit - 3,
+            "A cartoon \"oof\": a falling saw voice through two vowel formants over a small impact thump."),
+        ["sfx_hurt_2"] = new(r => Hurt(r, 220, 600, 1000), Hit - 3,
+            "A higher, shorter-sounding \"oof\" with brighter formants."),
+        ["sfx_hurt_3"] = new(r => Hurt(r, 160, 450, 800), Hit - 3,
+            "A deeper \"oof\", the lowest voice of the four."),
+        ["sfx_hurt_4"] = new(r => Hurt(r, 250, 650, 1150), Hit - 3,
+            "The highest, yelpiest \"oof\"."),
+        ["sfx_death"] = new(Death, Hit - 1,
+            "A defeat: a falling \"wah\" (saw through a closing resonant low-pass) over a heavy thud and a puff of noise, with reverb."),
+        ["sfx_respawn"] = new(Respawn, Interface,
+            "A return: a rising band-passed noise swell, a climbing G-major chime arpeggio, sparkles and a landing thump."),
 
         // Throws: the swish of each look, from the light blade to the heavy club.
-        ["sfx_throw_blade"] = new(r => Whoosh(r, 0.24, 1300, 3600, 1900, 0.35, 1.6, 0, 0), Throw),
-        ["sfx_throw_axe"] = new(r => Whoosh(r, 0.40, 300, 1000, 420, 0.45, 1.3, 13, 0.7), Throw),
-        ["sfx_throw_wood"] = new(r => Whoosh(r, 0.32, 450, 1500, 650, 0.4, 1.2, 10, 0.55), Throw),
-        ["sfx_throw_star"] = new(ThrowStar, Throw),
-        ["sfx_throw_spear"] = new(r => Whoosh(r, 0.34, 650, 2600, 800, 0.5, 1.0, 0, 0), Throw),
-        ["sfx_throw_blunt"] = new(r => Whoosh(r, 0.44, 200, 650, 260, 0.45, 0.9, 7, 0.6), Throw),
+        ["sfx_throw_blade"] = new(r => Whoosh(r, 0.24, 1300, 3600, 1900, 0.35, 1.6, 0, 0), Throw,
+            "A light blade's swish: a short, bright band-passed pink-noise pass-by (1.3 to 3.6 kHz and back)."),
+        ["sfx_throw_axe"] = new(r => Whoosh(r, 0.40, 300, 1000, 420, 0.45, 1.3, 13, 0.7), Throw,
+            "A heavy axe spinning past: a low, slow noise pass-by fluttering at the axe's spin rate."),
+        ["sfx_throw_wood"] = new(r => Whoosh(r, 0.32, 450, 1500, 650, 0.4, 1.2, 10, 0.55), Throw,
+            "A wooden weapon spinning past: a mid-range pass-by with a softer flutter."),
+        ["sfx_throw_star"] = new(ThrowStar, Throw,
+            "A throwing star: a high, fast-fluttering whoosh with a faint whistle riding the pass-by."),
+        ["sfx_throw_spear"] = new(r => Whoosh(r, 0.34, 650, 2600, 800, 0.5, 1.0, 0, 0), Throw,
+            "A spear: one long, clean pass-by sweeping from low to high and away, no spin."),
+        ["sfx_throw_blunt"] = new(r => Whoosh(r, 0.44, 200, 650, 260, 0.45, 0.9, 7, 0.6), Throw,
+            "A club or hammer: the deepest, slowest whoosh, with a heavy tumbling flutter."),
 
         // Body hits: meat and weight, with the edge of each look on top.
-        ["sfx_hit_body_blade"] = new(r => Layer(0.3, (BodyHit(r, 110, 0.3, 950, 2500), 0, 1), (Burst(r, Pass.Band, 4200, 2, 0.2, 0.03), 0.004, 0.5)), Hit),
-        ["sfx_hit_body_axe"] = new(r => Layer(0.4, (BodyHit(r, 70, 0.8, 750, 1800), 0, 1), (Burst(r, Pass.Band, 2300, 1.5, 0.2, 0.02), 0, 0.4)), Hit),
-        ["sfx_hit_body_wood"] = new(r => Layer(0.35, (BodyHit(r, 90, 0.55, 800, 2000), 0, 1), (Knock(r, 620, 0.2, 0.025), 0, 0.45)), Hit),
-        ["sfx_hit_body_star"] = new(r => Layer(0.25, (BodyHit(r, 140, 0.15, 1300, 4000), 0, 0.9), (Burst(r, Pass.High, 6000, 1, 0.06, 0.006), 0, 0.4)), Hit),
-        ["sfx_hit_body_spear"] = new(r => Layer(0.32, (BodyHit(r, 95, 0.45, 1000, 2500), 0, 1), (Mul(Svf(White(0.15, r), Pass.Band, Glide(2800, 900, 0.08), 2.5), Perc(0.15, 0.001, 0.03)), 0, 0.55)), Hit),
-        ["sfx_hit_body_blunt"] = new(r => Layer(0.45, (BodyHit(r, 60, 1.0, 650, 1500), 0, 1), (Knock(r, 330, 0.3, 0.05), 0, 0.35)), Hit),
+        ["sfx_hit_body_blade"] = new(r => Layer(0.3, (BodyHit(r, 110, 0.3, 950, 2500), 0, 1), (Burst(r, Pass.Band, 4200, 2, 0.2, 0.03), 0.004, 0.5)), Hit,
+            "A cut: body thump and smack with a thin, bright slice of noise on top."),
+        ["sfx_hit_body_axe"] = new(r => Layer(0.4, (BodyHit(r, 70, 0.8, 750, 1800), 0, 1), (Burst(r, Pass.Band, 2300, 1.5, 0.2, 0.02), 0, 0.4)), Hit,
+            "A chop: the heaviest low thump with a hard crack and a mid crunch."),
+        ["sfx_hit_body_wood"] = new(r => Layer(0.35, (BodyHit(r, 90, 0.55, 800, 2000), 0, 1), (Knock(r, 620, 0.2, 0.025), 0, 0.45)), Hit,
+            "A wooden whack: body thump with a short hollow wood knock."),
+        ["sfx_hit_body_star"] = new(r => Layer(0.25, (BodyHit(r, 140, 0.15, 1300, 4000), 0, 0.9), (Burst(r, Pass.High, 6000, 1, 0.06, 0.006), 0, 0.4)), Hit,
+            "A light stab: a small, high thump with a crisp tick."),
+        ["sfx_hit_body_spear"] = new(r => Layer(0.32, (BodyHit(r, 95, 0.45, 1000, 2500), 0, 1), (Mul(Svf(White(0.15, r), Pass.Band, Glide(2800, 900, 0.08), 2.5), Perc(0.15, 0.001, 0.03)), 0, 0.55)), Hit,
+            "A pierce: body thump with a band-passed noise stab that falls in pitch."),
+        ["sfx_hit_body_blunt"] = new(r => Layer(0.45, (BodyHit(r, 60, 1.0, 650, 1500), 0, 1), (Knock(r, 330, 0.3, 0.05), 0, 0.35)), Hit,
+            "A bonk: a deep, long thump with a hollow knock."),
 
         // Obstacle hits: the blade and the star ring on stone, wood knocks, the club thuds.
-        ["sfx_hit_ground_blade"] = new(r => Clang(r, 1850, 0.7, 0.22), Hit - 2),
-        ["sfx_hit_ground_axe"] = new(r => Layer(0.5, (Knock(r, 210, 0.5, 0.07), 0, 1), (Snap(r, 1500, 0.004), 0, 0.5), (Clang(r, 900, 0.4, 0.08), 0, 0.2)), Hit - 1),
-        ["sfx_hit_ground_wood"] = new(r => Knock(r, 470, 0.35, 0.05), Hit - 1),
-        ["sfx_hit_ground_star"] = new(r => Layer(0.45, (Clang(r, 3100, 0.45, 0.12), 0, 1), (Clang(r, 3900, 0.3, 0.06), 0.045, 0.5)), Hit - 3),
-        ["sfx_hit_ground_spear"] = new(SpearStick, Hit - 1),
-        ["sfx_hit_ground_blunt"] = new(StoneThud, Hit - 1),
+        ["sfx_hit_ground_blade"] = new(r => Clang(r, 1850, 0.7, 0.22), Hit - 2,
+            "A blade glancing off stone: a bright crack and an inharmonic metallic ring at 1.85 kHz."),
+        ["sfx_hit_ground_axe"] = new(r => Layer(0.5, (Knock(r, 210, 0.5, 0.07), 0, 1), (Snap(r, 1500, 0.004), 0, 0.5), (Clang(r, 900, 0.4, 0.08), 0, 0.2)), Hit - 1,
+            "An axe biting into wood: a low wooden thunk, a crack and a faint metallic edge."),
+        ["sfx_hit_ground_wood"] = new(r => Knock(r, 470, 0.35, 0.05), Hit - 1,
+            "A wood-on-wood knock: a few short partials around 470 Hz over a dull noise knock."),
+        ["sfx_hit_ground_star"] = new(r => Layer(0.45, (Clang(r, 3100, 0.45, 0.12), 0, 1), (Clang(r, 3900, 0.3, 0.06), 0.045, 0.5)), Hit - 3,
+            "A small metal tink-tink: a high clang and a quieter bounce 45 ms later."),
+        ["sfx_hit_ground_spear"] = new(SpearStick, Hit - 1,
+            "A spear sticking in: a wooden thock and crack, then the shaft's low quivering hum."),
+        ["sfx_hit_ground_blunt"] = new(StoneThud, Hit - 1,
+            "A stone thud: a deep thump with gritty, crumbling noise grains and a crack."),
     };
 
     private static float[] Click(Rng r, double hz, double body) =>
@@ -177,8 +221,8 @@ public static class Effects
         var o = Layer(0.7, (BodyHit(r, 120, 0.2, 700, 2000), 0, 0.5), (Mul(Svf(White(0.5, r), Pass.High, 5000), Perc(0.5, 0.01, 0.12)), 0, 0.12));
         for (int i = 0; i < 9; i++)
         {
-            // Bubbles: each a sine that glides upward as it bursts.
-            double at = 0.03 + r.Range(0, 0.45), f = r.Range(350, 900), d = r.Range(0.03, 0.07);
+            // Bubbles: each a sine that glides upward as it bursts, one to each slot of the fizz so they never clump or gap.
+            double at = 0.03 + (i + r.Unit()) * 0.42 / 9, f = r.Range(350, 900), d = r.Range(0.03, 0.07);
             Mix(o, Mul(Osc(Wave.Sine, d, Glide(f, f * 2.2, d)), Perc(d, 0.002, d * 0.4)), r.Range(0.3, 0.6), Samples(at));
         }
         return Svf(o, Pass.Low, 6000);

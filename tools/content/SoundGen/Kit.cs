@@ -52,9 +52,9 @@ public static class Kit
         double rise = seconds * peakAt;
         var up = Glide(lo, top, rise);
         var down = Glide(top, end, seconds - rise);
-        var band = Svf(noise, Pass.Band, t => t < rise ? up(t) : down(t - rise), q);
+        var band = Svf(noise, Pass.Band, t => t < rise ? up(t) : down(t - rise), q * 1.6);
         var body = Svf(noise, Pass.Low, t => (t < rise ? up(t) : down(t - rise)) * 0.5, 0.7);
-        var mixed = Layer(seconds, (band, 0, 1), (body, 0, 0.5));
+        var mixed = Layer(seconds, (band, 0, 1), (body, 0, 0.3));
         if (spinDepth > 0) mixed = Tremolo(mixed, Line(spinHz * 0.8, spinHz * 1.2, seconds), spinDepth);
         return Mul(mixed, Swell(seconds, peakAt, 1.6));
     }
@@ -74,11 +74,13 @@ public static class Kit
     /// <summary>A fighter struck: thump, crack and a short smack of noise, driven a little for weight.</summary>
     public static float[] BodyHit(Rng rng, double thumpHz, double weight, double smackHz, double crackHz)
     {
-        double seconds = 0.12 + weight * 0.25;
+        double seconds = 0.2 + weight * 0.35;
         var hit = Layer(seconds,
-            (Thump(thumpHz, seconds, 0.03 + weight * 0.07), 0, 1),
-            (Snap(rng, crackHz, 0.0025), 0, 0.45),
-            (Burst(rng, Pass.Band, smackHz, 1.2, seconds, 0.025 + weight * 0.03), 0.001, 0.7),
+            (Thump(thumpHz, seconds, 0.03 + weight * 0.07), 0, 0.8),
+            // Phone speakers hardly move below 200 Hz: the thump's upper echo and the smack carry the weight there.
+            (Thump(thumpHz * 2.7, seconds, 0.02 + weight * 0.03), 0, 0.4),
+            (Snap(rng, crackHz, 0.0025), 0, 0.5),
+            (Burst(rng, Pass.Band, smackHz, 1.2, seconds, 0.025 + weight * 0.03), 0.001, 1.1),
             (Burst(rng, Pass.Low, 500, 0.7, seconds, 0.05), 0, 0.4));
         return Saturate(hit, 1.5 + weight * 2);
     }
@@ -105,6 +107,7 @@ public static class Kit
         var voice = Layer(seconds,
             (Svf(src, Pass.Band, Glide(f1 * 1.2, f1 * 0.8, seconds), 5), 0, 1),
             (Svf(src, Pass.Band, Glide(f2 * 1.1, f2 * 0.85, seconds), 7), 0, 0.5));
-        return Mul(voice, Adsr(seconds, 0.012, 0.06, 0.6, seconds * 0.55, seconds * 0.4));
+        // A low-pass over the voice keeps the saw's buzz from turning harsh.
+        return Mul(Svf(voice, Pass.Low, 3200), Adsr(seconds, 0.012, 0.06, 0.6, seconds * 0.55, seconds * 0.4));
     }
 }

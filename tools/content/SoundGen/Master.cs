@@ -25,14 +25,15 @@ public static class Master
     /// <summary>The window of the loudness measure, in seconds: long enough to hear, short enough for a click.</summary>
     public const double LoudnessWindow = 0.05;
 
-    /// <summary>An effect: one channel, loudest 50 ms at the target (dBFS), tail trimmed at −60 dB, faded.</summary>
-    public static Rendered Effect(float[] x, double targetDb, double fadeIn = 0.001, double fadeOut = 0.02)
+    /// <summary>An effect: one channel, loudest 50 ms at the target (dBFS), tail trimmed at −60 dB, faded at both ends.</summary>
+    public static Rendered Effect(float[] x, double targetDb, double fadeIn = 0.001)
     {
         var y = Synth.OnePole(x, Synth.Pass.High, 20);
         y = Trim(y, 0.001);
         Scale(y, Db(targetDb) / Math.Max(Loudest(y), 1e-9));
         y = Limit(y, Ceiling, 0.05);
-        Fade(y, fadeIn, fadeOut);
+        // The fade-out spans a few cycles of the lowest thump, so even a tail still ringing is let down, not cut.
+        Fade(y, fadeIn, Math.Clamp(y.Length * Synth.Dt * 0.15, 0.02, 0.12));
         return new Rendered(y, null);
     }
 

@@ -9,7 +9,7 @@ public sealed record Song(
     string[] Chords,
     string[] Melody,
     string Kick, string Snare, string Hats, string Bass,
-    bool Stabs, uint Seed);
+    bool Stabs, uint Seed, string Description);
 
 /// <summary>
 /// The lobby music: a step sequencer over drums made of noise and falling sines, a bass, chords
@@ -33,7 +33,8 @@ public static class Music
                 "C6/3 C6/3 E6/2 D6/2 C6/2 A5/4", "F5/2 A5/2 C6/2 A5/2 G5/2 B5/2 D6/2 -/2",
             ],
             Kick: "x...x...x...x...", Snare: "....x.......x...", Hats: "..x...x...x...x.", Bass: "x.x.x.x.x.x.x.x.",
-            Stabs: false, Seed: 11),
+            Stabs: false, Seed: 11,
+            Description: "Bright, bouncy 120 BPM loop in C (I–V–vi–IV), 12 bars: four-on-the-floor kick, claps, off-beat hats, octave-bouncing saw bass, a pumping supersaw pad, a square-and-saw lead with echo, and a plucked arpeggio lifting the last four bars."),
 
         // Minor and a little cheekier: vi–IV–I–V, off-beat piano stabs and busy hats.
         ["music_lobby_2"] = new(128,
@@ -47,7 +48,8 @@ public static class Music
                 "G5/4 C6/2 E6/2 D6/2 C6/2 G5/4", "B5/2 D6/2 B5/2 G5/2 A5/2 B5/2 D6/2 E6/2",
             ],
             Kick: "x...x...x...x.x.", Snare: "....x.......x...", Hats: "xxXxxxXxxxXxxxXx", Bass: "x..x..x.x..x.x..",
-            Stabs: true, Seed: 23),
+            Stabs: true, Seed: 23,
+            Description: "Cheeky 128 BPM loop in A minor (vi–IV–I–V), 12 bars: kick with a pick-up, claps, busy sixteenth hats, a syncopated bass, off-beat plucked chord stabs, a marimba-like mallet lead with echo, and the arpeggio lift in the last four bars."),
     };
 
     private static readonly Dictionary<string, int[]> chordNotes = new()
@@ -84,17 +86,17 @@ public static class Music
             for (int s = 0; s < 16; s++)
             {
                 int t = at(first + s);
-                if (song.Kick[s] == 'x' && !(last && s >= 12)) { bus.Add(Drum.Kick(), t, 0.5, 0.95); bus.Pump(t); }
+                if (song.Kick[s] == 'x' && !(last && s >= 12)) { bus.Add(Drum.Kick(), t, 0.5, 0.8); bus.Pump(t); }
                 if (song.Snare[s] == 'x') bus.Add(Drum.Clap(rng), t, 0.5, 0.5, send: 0.25);
                 if (last && s >= 12) bus.Add(Drum.Snare(rng), t, 0.5, 0.3 + 0.08 * (s - 12), send: 0.2);
                 char hat = song.Hats[s];
-                if (hat != '.') bus.Add(Drum.Hat(rng, open: false), t, s % 4 == 2 ? 0.62 : 0.38, hat == 'X' ? 0.28 : 0.16);
-                if (lift && s % 2 == 1 && song.Hats[s] == '.') bus.Add(Drum.Hat(rng, open: false), t, 0.4, 0.09);
+                if (hat != '.') bus.Add(Drum.Hat(rng, open: false), t, s % 4 == 2 ? 0.62 : 0.38, hat == 'X' ? 0.34 : 0.21);
+                if (lift && s % 2 == 1 && song.Hats[s] == '.') bus.Add(Drum.Hat(rng, open: false), t, 0.4, 0.12);
                 if (s == 14 && bar % 4 == 3) bus.Add(Drum.Hat(rng, open: true), t, 0.6, 0.2);
                 if (song.Bass[s] == 'x')
                 {
                     int root = roots[chord] + (s % 4 == 2 && !song.Stabs ? 12 : 0);
-                    bus.Add(Bass(Note(root), step * 1.7), t, 0.5, 0.5, duck: true);
+                    bus.Add(Bass(Note(root), step * 1.7), t, 0.5, 0.42, duck: true);
                 }
             }
             // The chords: a soft pad held through the bar, or off-beat stabs.
@@ -126,7 +128,7 @@ public static class Music
                 {
                     double hz = Note(Midi(parts[0]));
                     var note = song.Stabs ? Mallet(hz, len * step) : Lead(hz, len * step);
-                    bus.Add(note, at(first + pos), 0.5, song.Stabs ? 0.32 : 0.24, send: 0.3, delay: 0.35);
+                    bus.Add(note, at(first + pos), 0.5, song.Stabs ? 0.38 : 0.3, send: 0.3, delay: 0.35);
                 }
                 pos += len;
             }

@@ -44,6 +44,7 @@ foreach (var (name, sound) in made)
             $"{name,-22} {sound.Channels}ch {f.Seconds,6:0.000} s  peak {f.PeakDb,6:0.0} dBFS  rms {f.RmsDb,6:0.0}  loudest50ms {f.LoudestDb,6:0.0}  dc {f.DcOffset,8:0.00000}  edge {f.EdgeJump:0.0000}"));
     }
 }
+File.WriteAllText(Path.Combine(outDir, "README.md"), SoundSet.Readme(made));
 Console.WriteLine($"{made.Count} sounds made into {outDir}, {total / 1024} KiB");
 return 0;
 

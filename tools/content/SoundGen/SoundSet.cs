@@ -28,6 +28,25 @@ public static class SoundSet
         return null;
     }
 
+    /// <summary>What a sound is made of and how it sounds, for the folder's list.</summary>
+    public static string Describe(string name) =>
+        Music.All.TryGetValue(name, out var song) ? song.Description
+        : Effects.All.TryGetValue(name, out var effect) ? effect.Description : "";
+
+    /// <summary>The folder's list of its files: name, form, length and a line on each, in the content's order.</summary>
+    public static string Readme(IEnumerable<(string Name, Rendered Sound)> sounds)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("# Sounds\n\n");
+        text.Append("Every sound of the game, made by `tools/content/SoundGen` (rerun it to remake them all: ");
+        text.Append("`dotnet run --project tools/content/SoundGen -c Release`). 16-bit PCM WAV at 44.1 kHz; ");
+        text.Append("world and interface effects are mono, the lobby music is stereo and loops on a whole bar.\n\n");
+        text.Append("| File | Channels | Seconds | What it is |\n|---|---|---|---|\n");
+        foreach (var (name, sound) in sounds)
+            text.Append(System.FormattableString.Invariant($"| {name}.wav | {sound.Channels} | {sound.Seconds:0.00} | {Describe(name)} |\n"));
+        return text.ToString();
+    }
+
     /// <summary>The seed of an effect's noise: from its name (FNV-1a), so renaming is the only thing that changes it.</summary>
     public static uint Seed(string name)
     {

@@ -156,7 +156,7 @@ public static class Synth
                 a *= k;
             }
         }
-        return o;
+        return EndFade(o);
     }
 
     // ---- envelopes ----------------------------------------------------------------------
@@ -189,7 +189,18 @@ public static class Synth
             double t = i * Dt;
             o[i] = (float)(t < attack ? t / attack : Math.Exp(-(t - attack) / tau));
         }
-        return o;
+        return EndFade(o);
+    }
+
+    /// <summary>
+    /// Brings the last tenth of a signal (at least 3 ms) down to silence, so a layer cut at its
+    /// length never ends on a step, however it is mixed or compressed later.
+    /// </summary>
+    public static float[] EndFade(float[] x)
+    {
+        int n = Math.Min(x.Length, Math.Max(Samples(0.003), x.Length / 10));
+        for (int i = 0; i < n; i++) x[x.Length - 1 - i] *= (float)(0.5 - 0.5 * Math.Cos(Math.PI * i / n));
+        return x;
     }
 
     /// <summary>A smooth hump that rises to its top at the given share of the length: swells and whooshes.</summary>
@@ -321,10 +332,14 @@ public static class Synth
         return dst;
     }
 
-    /// <summary>A new signal of the given length holding each layer at its start time (seconds) and gain.</summary>
+    /// <summary>
+    /// A new signal holding each layer at its start time (seconds) and gain: at least the given
+    /// length, and longer where a layer runs on, since cutting a layer short would click.
+    /// </summary>
     public static float[] Layer(double seconds, params (float[] Signal, double At, double Gain)[] layers)
     {
-        var o = new float[Samples(seconds)];
+        int length = layers.Length == 0 ? 0 : layers.Max(l => Samples(l.At) + l.Signal.Length);
+        var o = new float[Math.Max(Samples(seconds), length)];
         foreach (var (signal, at, gain) in layers) Mix(o, signal, gain, Samples(at));
         return o;
     }

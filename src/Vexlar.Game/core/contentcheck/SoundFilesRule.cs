@@ -24,17 +24,8 @@ public sealed class SoundFilesRule : IContentRule
     }
 
     /// <summary>The WAVs of the sounds folder that nothing names any more.</summary>
-    public static IEnumerable<string> Unnamed(string contentRoot, IEnumerable<SoundReference> references)
-    {
-        var folder = Path.Combine(contentRoot, SoundReferences.SoundsFolder);
-        if (!Directory.Exists(folder)) return [];
-        var named = references.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
-        return Directory.EnumerateFiles(folder, "*.wav")
-            .Select(Path.GetFileNameWithoutExtension)
-            .Where(name => !named.Contains(name!))
-            .Order(StringComparer.Ordinal)
-            .Select(name => $"{SoundReferences.FileOf(name!)}: nothing names this sound");
-    }
+    public static IEnumerable<string> Unnamed(string contentRoot, IEnumerable<SoundReference> references) =>
+        UnnamedFiles.In(contentRoot, SoundReferences.SoundsFolder, ".wav", references.Select(r => r.Name), "sound");
 
     /// <summary>What is wrong with the sound behind one name, or null when it is sound.</summary>
     public static string? Problem(string contentRoot, SoundReference reference, ContentCheckDepth depth)
