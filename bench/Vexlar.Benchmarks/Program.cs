@@ -18,6 +18,7 @@ if (args.Length > 0 && args[0] == "match")
     // Only the match figures.
     MatchFigures.Print();
     ThrowingFigures.Print();
+    AudioFigures.Print();
     BotFigures.Print();
     return;
 }
@@ -46,6 +47,11 @@ if (args.Length > 0 && args[0] == "sim")
 if (args.Length > 0 && args[0] == "perks")
 {
     PerkChoiceFigures.Print();
+    return;
+}
+if (args.Length > 0 && args[0] == "audio")
+{
+    AudioFigures.Print();
     return;
 }
 if (args.Length > 0 && args[0] == "bots")
@@ -115,6 +121,7 @@ MapFigures.Print();
 MatchFigures.Print();
 HudFigures.Print();
 ThrowingFigures.Print();
+AudioFigures.Print();
 
 namespace Vexlar.Benchmarks
 {

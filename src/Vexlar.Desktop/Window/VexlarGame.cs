@@ -33,6 +33,7 @@ internal sealed class VexlarGame : Game
     private readonly FramePacer pacer = new();
     private readonly InputReader input = new();
     private VexlarApp? app;
+    private IAudioDevice? audio;
     private FontLibrary? fonts;
     private TextureLibrary? textures;
     private UIRenderer? renderer;
@@ -99,6 +100,7 @@ internal sealed class VexlarGame : Game
             return;
         }
         AudioProbe.Probe();
+        if (AudioProbe.Available) app.Runtime.Audio = audio = new Audio.MonoGameAudioDevice();
         var content = appOptions.ContentRoot;
         fonts = FontLibrary.Load(Path.Combine(content, LocalizationCheck.FontsFolder), out var refusal);
         if (fonts == null)
@@ -298,6 +300,8 @@ internal sealed class VexlarGame : Game
             textures?.Dispose();
             fonts?.Dispose();
             app?.Dispose();
+            audio?.Dispose();
+            audio = null;
             renderer = null;
             scene = null;
             textures = null;

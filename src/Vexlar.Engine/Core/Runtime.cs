@@ -30,6 +30,7 @@ public sealed class Runtime
         Platform = new PlatformInfo(options.DataDirectory, options.Headless);
         Prefs = new PreferenceStore(DataFolder.PathOf(Platform.DataDirectory, DataFolder.Preferences), () => Time.RealtimeSinceStartup);
         Resources = new Resources(options.ContentRoot);
+        AudioClips = new AudioClips(Resources);
         Random = new RandomSource(options.Seed);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -53,6 +54,12 @@ public sealed class Runtime
     public Resources Resources { get; }
     public PlatformInfo Platform { get; }
     public RandomSource Random { get; }
+
+    /// <summary>Where sound goes; silent until a host with a sound device puts its own here.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
+
+    /// <summary>The content's sounds by name.</summary>
+    public AudioClips AudioClips { get; }
     public Templates Templates { get; } = new();
     public UI.CanvasSystem Canvas { get; } = new();
 
@@ -115,6 +122,7 @@ public sealed class Runtime
         }
 
         Components.RunLateUpdate();
+        Audio.Update(Time.UnscaledDeltaTime);
         SafePoint();
         Canvas.BuildDrawList();
     }

@@ -67,6 +67,7 @@ public sealed partial class Character
         HitDamageUI.Instance?.ShowDamage(damage, isCritical, Transform.Position);
         FighterEffects.SpawnDust(Transform.Position);
         perksProgress.health = Math.Max(0, perksProgress.health - damage);
+        Core.Audio?.PlayHitSound(Transform.Position);
         if (from != null && from.isMine && byOther)
         {
             if (damageSource != DamageSource.Poison)
@@ -212,6 +213,7 @@ public sealed partial class Character
         }
         velocity = Vector3.Zero;
         if (isBot) return;
+        Core.Audio?.PlayUI(UISoundType.Death);
         var core = GameCore.instance;
         if (core == null) return;
         if (suicied)

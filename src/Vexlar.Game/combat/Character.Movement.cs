@@ -219,6 +219,7 @@ public sealed partial class Character
         {
             ApplyHit(other.viewID, punch, false, false, false, DamageSource.Punch);
             FighterEffects.SpawnPunch(theirs);
+            Core.Audio?.PlayPunch(theirs);
         }
     }
 
@@ -238,7 +239,10 @@ public sealed partial class Character
         {
             var blades = other.GameObject.GetComponentInParent<CharacterRotatingWeapon>();
             if (blades?.character is { } owner && blades.IsDamageApplyed(this))
+            {
+                Core.Audio?.PlayWorldAudio(owner.weapon?.chosenSlot.view?.hitBodyAudio, Transform.Position);
                 ApplyDamage(blades.GetDamage(), owner, false, false, false, DamageSource.Weapon);
+            }
             return;
         }
         if (!isMine || teleportTaken) return;

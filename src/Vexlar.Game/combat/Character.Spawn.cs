@@ -71,6 +71,7 @@ public sealed partial class Character
         weapon?.Reset();
         SetActive(true);
         if (rb != null) rb.IsKinematic = false;
+        if (isMine) Core.Audio?.PlayUI(UISoundType.Respawn);
         updateScale();
         AddExp(0);
         skin?.SetDeath(false);

@@ -340,6 +340,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             if (isMine)
             {
                 Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+                Core.Audio?.PlayUI(UISoundType.LevelUp);
                 // One choice per level: the screen queues those that come while one is up.
                 if (Core.UI?.choosePerk is { } choice)
                     for (int i = 0; i < gained; i++) choice.Show(perksProgress, this);

@@ -34,6 +34,9 @@ public sealed class AppOptions
     /// <summary>Once in the lobby, ask for a rewarded video so the sponsor card shows (--show-ad).</summary>
     public bool ShowAd { get; init; }
 
+    /// <summary>Where the sound goes; silent when not given (the desktop window puts its sound card here).</summary>
+    public IAudioDevice? Audio { get; init; }
+
     /// <summary>Further log sinks attached before anything is logged (tests capture the log this way).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -7,13 +7,6 @@ namespace Vexlar;
 
 public sealed class AppsFlyerManager : Component { }
 
-public sealed class AudioManager : Component
-{
-    public void Init() { }
-    public void PlayLobbyTheme() { }
-    public void PauseLobbyTheme() { }
-}
-
 public sealed class LeaderboardsManager : Component { }
 
 public sealed class QuestsManager : Component

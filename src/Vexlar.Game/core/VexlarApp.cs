@@ -37,6 +37,7 @@ public sealed class VexlarApp : IDisposable
             Headless = options.Headless,
             Seed = options.Seed,
         });
+        if (options.Audio != null) runtime.Audio = options.Audio;
         var app = new VexlarApp(options, runtime);
         var backend = new EmbeddedBackend(DataFolder.PathOf(runtime.Platform.DataDirectory, DataFolder.BackendStore), runtime.MainLoop)
         {

@@ -31,7 +31,7 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false, IAudioDevice? audio = null)
     {
         App = VexlarApp.Create(new AppOptions
         {
@@ -41,6 +41,7 @@ public sealed class AppRun : IDisposable
             Seed = seed,
             Autoplay = autoplay,
             Offline = offline,
+            Audio = audio,
             LogToConsole = false,
             LogSinks = console == null ? [LogSink] : [LogSink, console],
         });

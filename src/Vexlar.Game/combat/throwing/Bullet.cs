@@ -261,6 +261,7 @@ public sealed class Bullet : Component, ITriggerEnterHandler, ITriggerStayHandle
     {
         stop = true;
         returnTimer = StuckTime;
+        Core.Audio?.PlayWorldAudio(owner?.weapon?.chosenSlot.view?.hitGroundAudio, Transform.Position);
         if (rb != null) rb.Velocity = Vector3.Zero;
         if (spin != null) spin.Enabled = false;
     }
@@ -289,10 +290,13 @@ public sealed class Bullet : Component, ITriggerEnterHandler, ITriggerStayHandle
         weapon.ResetShotDelay();
         var progress = thrower.perksProgress;
         var at = Transform.Position;
+        if (progress.GetPerkLevel(PerkType.BulletPoison) > 0 && !character.isDead) Core.Audio?.PlayWorldAudio(Core.GameSettings.Audio.PoisonHit, at);
+        if (character.perksProgress.GetPerkLevel(PerkType.CandyPoison) > 0 && !character.isDead) Core.Audio?.PlayWorldAudio(Core.GameSettings.Audio.CandyPoisonHit, at);
         // Only a thrown weapon's hit gives gifts, not a gift's: among fighters on one axis each
         // gift's hit would give four more, and a crowd would fill the map with them.
         if (progress.GetPerkLevel(PerkType.GiftForEveryone) > 0 && !IsGift)
             thrower.skin?.SpawnGiftBullets(weapon.chosenSlot, thrower, character.Transform.Position, character);
+        Core.Audio?.PlayWorldAudio(weapon.chosenSlot.view?.hitBodyAudio, at);
         CombatEffects.SpawnBlood(character.Transform.Position + new Vector3(0, BloodHeight, 0), Transform.Forward);
         if (progress.GetPerkLevel(PerkType.Explosion) > 0) createExplosion(thrower, at);
         hitPlayers.Add(character);

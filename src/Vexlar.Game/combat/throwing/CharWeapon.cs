@@ -102,6 +102,7 @@ public sealed class CharWeapon : Component
         throwDelayCounter = TriggerDelay;
         slot.shotDelayCounter = slot.GetShotDelayWithPerk(character.perksProgress);
         reloadBar = WeaponInSlot.ReloadBar(slot.shotDelayCounter, slot.GetShotDelayWithPerk(character.perksProgress));
+        Core.Audio?.PlayWorldAudio(slot.view?.shotAudio, character.Transform.Position);
         throwsCount++;
         if (character.isMine)
         {

@@ -24,17 +24,8 @@ public sealed class IconFilesRule : IContentRule
     }
 
     /// <summary>The PNGs of the textures folder that nothing names any more: left over from content since changed.</summary>
-    public static IEnumerable<string> Unnamed(string contentRoot, IEnumerable<IconReference> references)
-    {
-        var folder = Path.Combine(contentRoot, IconReferences.TexturesFolder);
-        if (!Directory.Exists(folder)) return [];
-        var named = references.Select(r => r.Name).ToHashSet(StringComparer.Ordinal);
-        return Directory.EnumerateFiles(folder, "*.png")
-            .Select(Path.GetFileNameWithoutExtension)
-            .Where(name => !named.Contains(name!))
-            .Order(StringComparer.Ordinal)
-            .Select(name => $"{IconReferences.FileOf(name!)}: nothing names this image");
-    }
+    public static IEnumerable<string> Unnamed(string contentRoot, IEnumerable<IconReference> references) =>
+        UnnamedFiles.In(contentRoot, IconReferences.TexturesFolder, ".png", references.Select(r => r.Name), "image");
 
     /// <summary>What is wrong with the image behind one name, or null when it is sound.</summary>
     public static string? Problem(string contentRoot, IconReference reference, ContentCheckDepth depth)

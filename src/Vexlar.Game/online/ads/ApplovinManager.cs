@@ -197,9 +197,14 @@ public sealed class ApplovinManager : Component, IAdListener
     {
         MuteTime = now;
         ListenerVolume = 0f;
+        Core.Audio?.Mute();
     }
 
-    private void unmute() => ListenerVolume = 1f;
+    private void unmute()
+    {
+        ListenerVolume = 1f;
+        Core.Audio?.Unmute();
+    }
 
     // --- the video's outcome, on the main loop ----------------------------------------------
 

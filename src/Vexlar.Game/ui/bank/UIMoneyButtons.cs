@@ -42,6 +42,7 @@ public sealed class UIMoneyButtons : UIBase
     {
         if (!Active) return;
         var b = Core.Player.NewBalance;
+        if (b.sm != shownSoft && shownSoft >= 0) Core.Audio?.PlayUI(UISoundType.Reward);
         if (b.sm != shownSoft && softField != null) softField.Text = Utils.NumberWithSpacec(shownSoft = b.sm);
         if (b.hm != shownHard && hardField != null) hardField.Text = Utils.NumberWithSpacec(shownHard = b.hm);
     }

@@ -78,6 +78,7 @@ public sealed class UILobby : UIBase
     {
         lastIsOnline = isOnline;
         if (btnPlay != null) btnPlay.Interactable = false;
+        if (!silent) Core.Audio?.PlayUI(UISoundType.ClickPlay);
         Core.WaitBefore(StartDelay, () =>
         {
             Core.StartGame(isOnline);

@@ -133,6 +133,7 @@ public sealed class UIChoosePerk : UIBase
         {
             waitTimer -= waitTime;
             RollStep(iterationIndex);
+            Core.Audio?.PlayUI(UISoundType.Click);
             iterationIndex += 1;
         }
     }

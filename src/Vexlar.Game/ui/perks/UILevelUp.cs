@@ -140,7 +140,11 @@ public sealed class UILevelUp : UIBase
         if (startTimer >= 0)
         {
             startTimer -= dt;
-            if (startTimer < 0) go = true;
+            if (startTimer < 0)
+            {
+                go = true;
+                Core.Audio?.PlayUI(UISoundType.AddExp);
+            }
             return;
         }
         if (!go) return;
@@ -163,6 +167,7 @@ public sealed class UILevelUp : UIBase
         // The profile's level already counts the gain; a sample shown without one still reads a level on.
         setLevelText(Math.Max(Core.Player.NewBalance.lv, shownLevel) + 1);
         levelUpAnimation?.Play(LevelPop);
+        Core.Audio?.PlayUI(UISoundType.LevelUp);
     }
 
     private void showExp()
