@@ -24,8 +24,8 @@ public class SoundGenTests
     }
 
     /// <summary>
-    /// What a player would hear as faults: a clipped peak, a DC offset, an effect that switches on
-    /// or off with a click, a loop whose end jumps to its start.
+    /// What a player would hear as faults: a clipped peak, a DC offset, an effect off its level, an
+    /// effect that switches on or off with a click, a loop whose end jumps to its start.
     /// </summary>
     [Fact]
     public void Every_committed_sound_is_clean_at_its_peaks_and_edges()
@@ -37,6 +37,9 @@ public class SoundGenTests
             var f = Master.Figures(sound);
             if (f.PeakDb > -0.3) faults.Add($"{reference.Name}: peak {f.PeakDb:0.00} dBFS");
             if (Math.Abs(f.DcOffset) > 0.002) faults.Add($"{reference.Name}: DC offset {f.DcOffset:0.0000}");
+            // A sound the limiter had to squash far below its level is all spike: it would sound thin beside the others.
+            if (Effects.All.TryGetValue(reference.Name, out var design) && Math.Abs(f.LoudestDb - design.LoudnessDb) > 1.5)
+                faults.Add($"{reference.Name}: loudest at {f.LoudestDb:0.0} dBFS, not its {design.LoudnessDb:0.0}");
             foreach (var side in sound.Sides)
             {
                 if (reference.Kind == SoundKind.Effect)
