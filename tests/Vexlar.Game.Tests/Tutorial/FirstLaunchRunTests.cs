@@ -1,0 +1,92 @@
+using Vexlar.Game.Tests.App;
+
+namespace Vexlar.Game.Tests.Tutorial;
+
+/// <summary>The first launch played by the self-playing fighter: the lessons, the practice match, the first arena.</summary>
+[Collection("app")]
+public sealed class FirstLaunchRunTests
+{
+    private static readonly string[] lessons = ["1_moveStart", "2_moveEnd", "3_fireStart", "4_fireEnd", "5_killsStart", "6_killsEnd"];
+
+    private static string firstArenaScene => Core.GameData.Worlds.GetWorld(1)!.arenas[0].availableScenes[0];
+
+    /// <summary>Plays a fresh first launch until the arena after the tutorial has started.</summary>
+    private static AppRun playTutorial(string dataDir, int seed, out bool botsBeforeThrow)
+    {
+        var run = new AppRun(dataDir, offline: true, seed: seed, autoplay: true);
+        bool early = false;
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            if (GameCore.InTutorial && !UIInputTutorial.FireStepComplete && GameCore.PlayersInRoom.Any(c => c.isBot && c.Spawned)) early = true;
+            return run.LogSink.Has("Match started: Arena");
+        }, 90), "the first arena never started");
+        botsBeforeThrow = early;
+        return run;
+    }
+
+    private static List<string> matchLines(AppRun run) => run.LogSink.Lines
+        .Select(l => l.Message)
+        .Where(m => m.StartsWith("Match started", StringComparison.Ordinal) || m.StartsWith("Kill:", StringComparison.Ordinal) || m.StartsWith("Match ended", StringComparison.Ordinal))
+        .ToList();
+
+    [Fact]
+    public void A_first_launch_takes_the_lessons_in_order_wins_the_practice_and_goes_on_to_world_1_and_the_next_launch_opens_the_lobby()
+    {
+        using var dir = new TempDir();
+        using (var run = playTutorial(dir.Path, seed: 11, out bool botsBeforeThrow))
+        {
+            var log = run.LogSink;
+            Assert.Equal(lessons, log.All("Tutorial step: ").Select(l => l.Message["Tutorial step: ".Length..]));
+            Assert.False(botsBeforeThrow, "a practice bot came in before the throw lesson was learnt");
+
+            // The lessons come one after another, each taken once it shows.
+            var shown = lessons.Select(s => log.First("Tutorial step: " + s)!.Value.Time).ToList();
+            Assert.True(shown.Zip(shown.Skip(1)).All(p => p.First <= p.Second));
+            var started = log.First("Match started: IO Level1")!.Value;
+            var ended = log.First("Match ended: IO Level1, won,")!.Value;
+            Assert.True(started.Time < shown[0] && shown[^1] <= ended.Time);
+
+            // The practice is won by the player's own kills of the practice bots, after the throw lesson.
+            var practiceKills = log.Lines.Where(l => l.Message.StartsWith("Kill:", StringComparison.Ordinal) && l.Time <= ended.Time).ToList();
+            Assert.True(practiceKills.Count >= 2);
+            Assert.All(practiceKills, k => Assert.EndsWith("-> Bot (Weapon)", k.Message));
+            Assert.All(practiceKills, k => Assert.True(k.Time > shown[3]));
+            Assert.Single(log.All("Match ended: IO"));
+
+            // Then the first arena of world 1, played as a normal world run.
+            Assert.False(Core.FirstLaunch);
+            Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
+            Assert.Same(Core.GameData.Worlds.GetWorld(1)!.arenas[0], GameCore.CurrentArenaData);
+            Assert.Equal(firstArenaScene, run.App.Runtime.Scenes.Active.Name);
+            Assert.False(GameCore.TutorialGame);
+            Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Scene loaded: Lobby", StringComparison.Ordinal));
+            run.Host.RunSeconds(1);
+            Assert.True(GameCore.PlayersInRoom.Where(c => c.isBot).All(b => b.bot!.botLogic is BotLogicUniversal));
+        }
+
+        // The lessons and the launch are remembered on the device.
+        var prefs = File.ReadAllText(Path.Combine(dir.Path, "prefs.json"));
+        foreach (var key in new[] { "\"fs\": 1", $"\"{UIInputTutorial.MoveStepKey}\": 1", $"\"{UIInputTutorial.FireStepKey}\": 1" })
+            Assert.Contains(key, prefs);
+
+        using var again = new AppRun(dir.Path, offline: true);
+        Assert.True(again.RunToLobby());
+        Assert.False(Core.FirstLaunch);
+        Assert.False(again.LogSink.Has("Scene loaded: Level1"));
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_first_launch()
+    {
+        List<string> play()
+        {
+            using var dir = new TempDir();
+            using var run = playTutorial(dir.Path, seed: 5, out _);
+            return matchLines(run);
+        }
+
+        var first = play();
+        Assert.Contains(first, l => l.StartsWith("Match ended: IO Level1, won", StringComparison.Ordinal));
+        Assert.Equal(first, play());
+    }
+}
