@@ -166,11 +166,10 @@ public sealed class DigitsText : Component
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            if (i >= length)
-            {
-                if (cell.Text.Length != 0) cell.Text = "";
-                continue;
-            }
+            // Cells past the text are switched off: the canvas walks only what it draws.
+            bool used = i < length;
+            if (cell.GameObject.ActiveSelf != used) cell.GameObject.SetActive(used);
+            if (!used) continue;
             char c = buffer[i];
             float w = advance(c) * fontSize;
             int g = Glyphs.IndexOf(c);

@@ -98,6 +98,7 @@ public sealed class HitDamageUI : Component
             slot.text.SetShort(damage);
             slot.text.SetColor(isCritical ? criticalDamageColor : damageColor);
             slot.group.Alpha = 0; // placed by the next late tick
+            slot.parent.GameObject.SetActive(true);
             slot.anim.Play(isCritical ? HudClips.CriticalDamage : HudClips.Damage);
             return;
         }
@@ -126,8 +127,9 @@ public sealed class HitDamageUI : Component
     {
         slot.enabled = false;
         slot.timer = 0;
-        slot.group.Alpha = 0;
         slot.anim.Stop();
+        // Off while idle: the canvas need not lay out twenty hidden numbers every frame.
+        slot.parent.GameObject.SetActive(false);
     }
 
     /// <summary>Builds the layer of numbers over <paramref name="hud"/>: the template and its copies, all hidden.</summary>
@@ -149,9 +151,7 @@ public sealed class HitDamageUI : Component
             var text = DigitsText.Build(motion, "Text", HudStyle.DamageSize, TextAlign.Center, HudStyle.Damage, outline: 4, prepared: DigitsText.ShortMaxLength);
             if (i == 0) ui.textTemplate = text;
             ui.textObjects[i] = new Slot { text = text, parent = holder, group = group, anim = anim };
-            // Slots stay switched on and hide by their opacity: switching objects on and off
-            // in play costs the engine's bookkeeping, and numbers come and go all the time.
-            group.Alpha = 0;
+            holder.GameObject.SetActive(false);
         }
         return ui;
     }

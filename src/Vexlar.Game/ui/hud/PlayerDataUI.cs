@@ -192,9 +192,12 @@ public sealed class PlayerDataUI : Component
         levelUpAnimation.GameObject.SetActive(false);
     }
 
+    // A panel that shows nothing is switched off, so the canvas skips it altogether.
     private void SetAlpha(float alpha)
     {
         if (cnvGroup != null) cnvGroup.Alpha = alpha;
+        bool on = alpha > 0;
+        if (GameObject.ActiveSelf != on) GameObject.SetActive(on);
     }
 
     private static void SetShown(UIImage? image, bool on)
