@@ -1,4 +1,5 @@
 using Vexlar.Game.Tests.App;
+using Vexlar.Game.Tests.Match;
 
 namespace Vexlar.Game.Tests.Tutorial;
 
@@ -23,11 +24,6 @@ public sealed class FirstLaunchRunTests
         botsBeforeThrow = early;
         return run;
     }
-
-    private static List<string> matchLines(AppRun run) => run.LogSink.Lines
-        .Select(l => l.Message)
-        .Where(m => m.StartsWith("Match started", StringComparison.Ordinal) || m.StartsWith("Kill:", StringComparison.Ordinal) || m.StartsWith("Match ended", StringComparison.Ordinal))
-        .ToList();
 
     [Fact]
     public void A_first_launch_takes_the_lessons_in_order_wins_the_practice_and_goes_on_to_world_1_and_the_next_launch_opens_the_lobby()
@@ -82,7 +78,7 @@ public sealed class FirstLaunchRunTests
         {
             using var dir = new TempDir();
             using var run = playTutorial(dir.Path, seed: 5, out _);
-            return matchLines(run);
+            return MatchRun.MatchLinesOf(run.LogSink);
         }
 
         var first = play();
