@@ -72,6 +72,23 @@ public sealed class FirstLaunchRunTests
     }
 
     [Fact]
+    public void Without_lesson_cards_the_self_playing_fighter_takes_the_steps_after_a_wait_and_still_reaches_the_first_arena()
+    {
+        using var dir = new TempDir();
+        using var run = new AppRun(dir.Path, offline: true, autoplay: true);
+        Assert.True(run.Host.RunUntil(() => GameCore.InTutorial && GameCore.States?.state == GameState.Game, 30));
+        // No lesson screen: nothing will ever show, and the run must not wait for it for ever.
+        Core.UI.inputTutorial = null;
+        double start = run.Now;
+
+        Assert.True(run.Host.RunUntil(() => UIInputTutorial.MoveStepComplete, 10), "the fighter never moved");
+        Assert.True(run.Now - start >= AutoplayChoices.LessonPatience - 0.1, "moved before a new player would have");
+        Assert.True(run.Host.RunUntil(() => UIInputTutorial.FireStepComplete, 10), "the fighter never threw");
+        Assert.True(run.Host.RunUntil(() => run.LogSink.Has("Match started: Arena"), 60), "the first arena never started");
+        Assert.False(run.LogSink.Has("Tutorial step: 1_moveStart"));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_first_launch()
     {
         List<string> play()
