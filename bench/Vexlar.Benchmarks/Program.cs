@@ -33,6 +33,12 @@ if (args.Length > 0 && args[0] == "screens")
     ScreenFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "tutorial")
+{
+    // Only the first launch's practice match.
+    TutorialFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "hud")
 {
     // Only the match screen's figures.
@@ -120,6 +126,7 @@ PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();
 HudFigures.Print();
+TutorialFigures.Print();
 ThrowingFigures.Print();
 AudioFigures.Print();
 

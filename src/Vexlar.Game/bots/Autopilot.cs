@@ -19,6 +19,8 @@ public sealed class Autopilot
     private BotLogicUniversal? logic;
     private bool onMap;
     private NextArenaTeleport? pad;
+    private float lessonWait;
+    private bool lessonWasMove;
 
     public BotLogicUniversal? Logic => logic;
 
@@ -42,12 +44,23 @@ public sealed class Autopilot
             logic.prepareForLife();
             onMap = true;
         }
+        if (takesLesson(input, deltaTime)) return;
         if (GameCore.GameMode is GameModeArena { nextStageOpen: true })
         {
             walkToPad(me, input);
             return;
         }
         logic.update(deltaTime);
+    }
+
+    // The first launch's lessons come before any fight; the wait starts again with each lesson.
+    private bool takesLesson(PlayerInput input, float deltaTime)
+    {
+        bool moveLesson = !UIInputTutorial.MoveStepComplete;
+        if (moveLesson != lessonWasMove) lessonWait = 0;
+        lessonWasMove = moveLesson;
+        lessonWait += deltaTime;
+        return AutoplayChoices.InputLesson(input, lessonWait);
     }
 
     private void walkToPad(Character me, PlayerInput input)

@@ -74,8 +74,8 @@ public sealed class BotController : PlayerInput
         else spawnRule();
     }
 
-    /// <summary>Whether the input tutorial lets bots in yet (there is none to wait for on this build).</summary>
-    internal static readonly Func<bool> DefaultFireStepComplete = static () => true;
+    /// <summary>Whether the input tutorial lets bots in yet: not before the player has learnt to throw.</summary>
+    internal static readonly Func<bool> DefaultFireStepComplete = static () => UIInputTutorial.FireStepComplete;
 
     public static Func<bool> FireStepComplete = DefaultFireStepComplete;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Vexlar.Engine.UI;
+
 namespace Vexlar;
 
 /// <summary>
@@ -41,4 +44,38 @@ public static class AutoplayChoices
         popup.closeBtn?.Press();
         return true;
     }
+
+    /// <summary>
+    /// Seconds a self-playing run waits on the map for a lesson of the input tutorial that never
+    /// comes before it takes the step anyway, as a player who has seen it before would.
+    /// </summary>
+    public const float LessonPatience = 3f;
+
+    /// <summary>
+    /// The first launch's input lessons, taken as a new player takes them: nothing is done until a
+    /// lesson shows, then what it asks: the stick for the move lesson, one throw for the throw
+    /// lesson. After both the fight is the autopilot's. True while a lesson holds the input;
+    /// <paramref name="waited"/> is the seconds the current lesson has been awaited.
+    /// </summary>
+    public static bool InputLesson(PlayerInput input, float waited)
+    {
+        if (!Core.Autoplay || !GameCore.InTutorial) return false;
+        var lessons = Core.UI?.inputTutorial as UIInputTutorial;
+        input.Move = Vector2.Zero;
+        input.Fire = false;
+        if (!UIInputTutorial.MoveStepComplete)
+        {
+            if (shows(lessons, lessons?.step1) || waited >= LessonPatience) input.Move = Vector2.UnitY;
+            return true;
+        }
+        if (!UIInputTutorial.FireStepComplete)
+        {
+            input.Fire = shows(lessons, lessons?.step2) || waited >= LessonPatience;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool shows(UIInputTutorial? lessons, CanvasGroup? step) =>
+        lessons != null && lessons.Active && step != null && step.Alpha > 0;
 }

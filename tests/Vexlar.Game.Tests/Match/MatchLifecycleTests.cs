@@ -116,6 +116,8 @@ public sealed class TutorialAndLaterMatchTests
         using var dir = new TempDir();
         using var run = new AppRun(dir.Path, offline: true);
         Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 30));
+        // The practice bots come in once the throw lesson is learnt.
+        UIInputTutorial.FireStepComplete = true;
         run.Host.RunFrames(2);
         Assert.True(GameCore.InTutorial);
         Assert.True(run.LogSink.Has("Match started: IO Level1, 5 fighters"));

@@ -56,7 +56,10 @@ public sealed class MatchRun : IDisposable
     }
 
     /// <summary>The match's own log lines (start, kills, end), in order.</summary>
-    public List<string> MatchLines() => Log.Lines
+    public List<string> MatchLines() => MatchLinesOf(Log);
+
+    /// <summary>The match lines (start, kills, end) of any run's log, in order.</summary>
+    public static List<string> MatchLinesOf(TimedLogSink log) => log.Lines
         .Select(l => l.Message)
         .Where(m => m.StartsWith("Match started", StringComparison.Ordinal) || m.StartsWith("Kill:", StringComparison.Ordinal) || m.StartsWith("Match ended", StringComparison.Ordinal))
         .ToList();

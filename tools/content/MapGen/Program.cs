@@ -92,7 +92,9 @@ static class Generator
         }
         map.spawnPoints = spawns.ToArray();
         if (tutorial)
-            map.tutorialSpawnPoints = new[] { new Vector3(0, 0, -3), new(2.5f, 0, 1), new(-2.5f, 0, 1), new(4, 0, -5), new(-4, 0, -5), new(0, 0, 6) }
+            // The player first, the practice bots round them: level with them or below, so no
+            // bot's name sits under the lesson card at the top of the screen.
+            map.tutorialSpawnPoints = new[] { new Vector3(0, 0, -3), new(4, 0, -2), new(-4, 0, -2), new(3, 0, -7), new(-3, 0, -7), new(0, 0, -10) }
                 .Where(p => free(p, 1f)).ToArray();
 
         var way = new List<Vector3>();

@@ -68,7 +68,8 @@ public sealed class UIInputTutorial : UIBase
     public static void OnPlayerSpawned()
     {
         if (!GameCore.InTutorial || MoveStepComplete) return;
-        GameCore.WaitInCurrentMatch(StepGap, () => current?.ShowMoveStep());
+        // A lesson learnt before it is due is not shown at all.
+        GameCore.WaitInCurrentMatch(StepGap, () => { if (!MoveStepComplete) current?.ShowMoveStep(); });
     }
 
     /// <summary>The player steered for the first time: the move lesson is done and the throw lesson follows.</summary>
@@ -80,14 +81,15 @@ public sealed class UIInputTutorial : UIBase
         GameCore.WaitInCurrentMatch(StepGap, () =>
         {
             current?.Hide();
-            GameCore.WaitInCurrentMatch(StepGap, () => current?.ShowFireStep());
+            GameCore.WaitInCurrentMatch(StepGap, () => { if (!FireStepComplete) current?.ShowFireStep(); });
         });
     }
 
     /// <summary>The player threw for the first time: the throw lesson is done and the kill lesson follows.</summary>
     public static void OnPlayerThrew()
     {
-        if (!GameCore.InTutorial || FireStepComplete) return;
+        // The lessons go in order: a throw before the move lesson is learnt teaches nothing yet.
+        if (!GameCore.InTutorial || FireStepComplete || !MoveStepComplete) return;
         FireStepComplete = true;
         GameCore.WaitInCurrentMatch(StepGap, () =>
         {
