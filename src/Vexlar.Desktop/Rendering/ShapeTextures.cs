@@ -41,12 +41,34 @@ internal sealed class ShapeTextures : IDisposable
     /// <summary>A filled circle as big as its texture, for round radial fills.</summary>
     public ShapeTexture Disc { get; }
 
+    // The corner sizes masks are made at. Any other corner is drawn from the next size up,
+    // scaled down by at most a third (the largest ones are scaled up): a box growing, shrinking
+    // or pulsing through every size in an animation shares these few masks instead of making a
+    // new texture every frame.
+    private static readonly int[] ladder = [1, 2, 3, 4, 6, 8, 12, 16, 24, 32, 48, 64, 96];
+
+    /// <summary>
+    /// The mask for a box with this corner radius, filled (ring 0) or as an outline ring of that
+    /// width, and how many drawn pixels each of its corner pixels covers.
+    /// </summary>
+    public ShapeTexture Get(float radius, float ring, out float scale)
+    {
+        float r = Math.Clamp(radius, 0.5f, MaxRadius);
+        int corner = ladder[^1];
+        foreach (int step in ladder)
+            if (step >= r) { corner = step; break; }
+        scale = r / corner;
+        return Get(corner, Math.Min(ring / scale, corner));
+    }
+
     /// <summary>The mask of a box with this corner radius, filled (ring 0) or as an outline ring of that width.</summary>
     public ShapeTexture Get(float radius, float ring)
     {
-        // Radii snap to half pixels and rings to quarter pixels, which keeps the cache small.
-        radius = MathF.Round(Math.Clamp(radius, 0, MaxRadius) * 2) / 2;
-        ring = MathF.Round(Math.Clamp(ring, 0, MaxRadius) * 4) / 4;
+        // Small radii snap to half pixels and thin rings to quarter pixels; larger ones to steps of
+        // a few per cent. A box growing or pulsing in an animation then reuses a handful of masks
+        // instead of making a new one every frame, and no eye sees a corner 3% off.
+        radius = Snap(Math.Clamp(radius, 0, MaxRadius), 2, 8f);
+        ring = Snap(Math.Clamp(ring, 0, MaxRadius), 4, 4f);
         int corner = Math.Max((int)MathF.Ceiling(radius - 0.5f), (int)MathF.Ceiling(ring));
         var key = new ShapeKey(corner, radius, ring);
         if (!shapes.TryGetValue(key, out var shape))
@@ -55,6 +77,18 @@ internal sealed class ShapeTextures : IDisposable
             shapes.Add(key, shape);
         }
         return shape;
+    }
+
+    /// <summary>Masks made so far (diagnostics and tests).</summary>
+    public int Count => shapes.Count;
+
+    /// <summary>To 1/<paramref name="perPixel"/> of a pixel up to <paramref name="fine"/> pixels, beyond that to steps of about 3%.</summary>
+    internal static float Snap(float value, int perPixel, float fine)
+    {
+        if (value <= fine) return MathF.Round(value * perPixel) / perPixel;
+        const float StepsPerDoubling = 24;
+        float steps = MathF.Round(MathF.Log2(value) * StepsPerDoubling);
+        return MathF.Round(MathF.Pow(2, steps / StepsPerDoubling) * perPixel) / perPixel;
     }
 
     private ShapeTexture Make(int corner, float radius, float ring)

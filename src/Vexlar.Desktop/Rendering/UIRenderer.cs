@@ -107,13 +107,13 @@ internal sealed class UIRenderer : IDisposable
         }
         else
         {
-            NineSlice(shapes.Get(radius, 0), x0, y0, x1, y1, crop, fill);
+            NineSlice(shapes.Get(radius, 0, out float k), k, x0, y0, x1, y1, crop, fill);
         }
 
         if (c.OutlineWidth > 0 && c.OutlineColor.A > 0 && !(partial && c.FillMethod == FillMethod.Radial360))
         {
             var line = Premultiply(c.OutlineColor);
-            NineSlice(shapes.Get(radius, MathF.Min(c.OutlineWidth, MathF.Min(w, h) * 0.5f)), x0, y0, x1, y1, crop, new Gradient(line, line, y0, y1));
+            NineSlice(shapes.Get(radius, MathF.Min(c.OutlineWidth, MathF.Min(w, h) * 0.5f), out float k), k, x0, y0, x1, y1, crop, new Gradient(line, line, y0, y1));
         }
     }
 
@@ -126,19 +126,22 @@ internal sealed class UIRenderer : IDisposable
             ? new Crop(x0, y0, x0 + (x1 - x0) * amount, y1)   // fills from the left
             : new Crop(x0, y1 - (y1 - y0) * amount, x1, y1);  // fills from the bottom
 
-    /// <summary>A rounded box from its mask: corners 1:1, edges and middle stretched from the mask's centre texel.</summary>
-    private void NineSlice(ShapeTexture shape, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill)
+    /// <summary>
+    /// A rounded box from its mask: corners at <paramref name="scale"/> drawn pixels per mask pixel,
+    /// edges and middle stretched from the mask's centre texel.
+    /// </summary>
+    private void NineSlice(ShapeTexture shape, float scale, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill)
     {
         int corner = shape.Corner;
         float size = shape.Size;
-        float cw = MathF.Min(corner, (x1 - x0) * 0.5f);
-        float ch = MathF.Min(corner, (y1 - y0) * 0.5f);
+        float cw = MathF.Min(corner * scale, (x1 - x0) * 0.5f);
+        float ch = MathF.Min(corner * scale, (y1 - y0) * 0.5f);
         float mid = (corner + 0.5f) / size;
 
         Span<float> xs = [x0, x0 + cw, x1 - cw, x1];
         Span<float> ys = [y0, y0 + ch, y1 - ch, y1];
-        Span<float> us = [0, cw / size, mid, mid, (size - cw) / size, 1];
-        Span<float> vs = [0, ch / size, mid, mid, (size - ch) / size, 1];
+        Span<float> us = [0, cw / scale / size, mid, mid, (size - cw / scale) / size, 1];
+        Span<float> vs = [0, ch / scale / size, mid, mid, (size - ch / scale) / size, 1];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
                 Slice(shape.Texture, xs[col], ys[row], xs[col + 1], ys[row + 1],

@@ -20,8 +20,18 @@ internal sealed class FrameStats
     private long sceneStart;
     private double worstMs;
 
-    /// <summary>Call at the start of every frame.</summary>
-    public void FrameStarted()
+    // Frames of a match in play, two seconds into it: loads and the first uploads are behind them.
+    private const int MatchWarmUpFrames = 120;
+    private int matchFrames;
+    private bool lastWasMatch;
+    private long matchTicks, matchMeasured, matchAllocated, lastAllocated;
+    private double matchWorstMs;
+
+    /// <summary>
+    /// Call at the start of every frame, saying whether a match is in play and how much the host
+    /// has allocated so far (so a match's own frames are measured apart from loads and menus).
+    /// </summary>
+    public void FrameStarted(bool inMatch = false, long hostAllocated = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (lastStart != 0 && frames > WarmUpFrames)
@@ -31,6 +41,18 @@ internal sealed class FrameStats
             measuredFrames++;
             worstMs = Math.Max(worstMs, span * 1000.0 / Stopwatch.Frequency);
         }
+        // The frame that just ended counts for the match when it was a match frame past the warm-up.
+        if (lastStart != 0 && lastWasMatch && matchFrames > MatchWarmUpFrames)
+        {
+            long span = now - lastStart;
+            matchTicks += span;
+            matchMeasured++;
+            matchWorstMs = Math.Max(matchWorstMs, span * 1000.0 / Stopwatch.Frequency);
+            matchAllocated += hostAllocated - lastAllocated;
+        }
+        matchFrames = inMatch ? matchFrames + 1 : 0;
+        lastWasMatch = inMatch;
+        lastAllocated = hostAllocated;
         lastStart = now;
         frames++;
     }
@@ -54,6 +76,10 @@ internal sealed class FrameStats
         string parts = scene == null
             ? ""
             : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn, {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn);
-        return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3})", AverageMs, measuredFrames, worstMs, parts);
+        string match = matchMeasured == 0
+            ? ""
+            : string.Format(inv, "; in a match, 2 s into it: {0:0.00} ms average over {1} frames (worst {2:0.0} ms), host allocations {3} bytes",
+                matchTicks * 1000.0 / Stopwatch.Frequency / matchMeasured, matchMeasured, matchWorstMs, matchAllocated);
+        return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3}){4}", AverageMs, measuredFrames, worstMs, parts, match);
     }
 }

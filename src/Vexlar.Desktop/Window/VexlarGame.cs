@@ -139,7 +139,7 @@ internal sealed class VexlarGame : Game
             return;
         }
         if (frameStats == null) pacer.Wait(app.Runtime.Platform.TargetFrameRate);
-        frameStats?.FrameStarted();
+        frameStats?.FrameStarted(GameCore.States?.state == GameState.Game, allocatedInFrames);
         long before = GC.GetAllocatedBytesForCurrentThread();
 
         input.Read(app.Runtime.Input.Next, IsActive);
