@@ -129,8 +129,11 @@ public sealed partial class Character
 
     public void addHealth(int amount)
     {
-        perksProgress.health = Math.Min(perksProgress.maxHealth, perksProgress.health + amount);
-        if (isMine) Core.Quests?.Trigger(QuestType.q_get_n_lives, amount);
+        long before = perksProgress.health;
+        perksProgress.health = Math.Min(perksProgress.maxHealth, before + amount);
+        // Quests count the health gained, not what a full fighter was offered.
+        long gained = perksProgress.health - before;
+        if (isMine && gained > 0) Core.Quests?.Trigger(QuestType.q_get_n_lives, (int)gained);
         raiseHealth();
     }
 
