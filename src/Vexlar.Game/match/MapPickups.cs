@@ -36,6 +36,7 @@ public static class MapPickups
             : map.powerUpConfigs.Select(c => new PowerUpConfig { type = c.type, weight = c.weight, graphics = c.graphics, duration = c.duration }).ToList();
         foreach (var c in spot.configs) spot.visuals.Add(c.type == PowerUpType.None ? null : PickupLooks.BuildPowerUp(go.Transform, c.type));
         spot.restoreLook = PickupLooks.BuildRestoring(go.Transform);
+        go.AddComponent<PowerUpCountdown>();
     }
 
     private static void buildTrap(GameObject parent, int index, MapTrap t)
@@ -85,6 +86,7 @@ public static class MapPickups
         b.Color = colour;
         b.AddCylinder(new Vector3(0, 0.6f, 0), 0.34f, 0.1f, 10);
         sign(b, colour);
+        b.AddOutline(0.03f);
         var r = fig.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh(name + "Figure");
         r.CastsShadow = true;

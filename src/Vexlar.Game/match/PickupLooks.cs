@@ -20,9 +20,9 @@ public static class PickupLooks
     // Small to large: turquoise, violet and gold, so bigger reads as worth more at a glance.
     private static readonly (Color Main, Color Light, float Size)[] gems =
     [
-        (Color.Hex("2FE0C8"), Color.Hex("B8FFF4"), 0.17f),
-        (Color.Hex("A05BFF"), Color.Hex("E2C9FF"), 0.2f),
-        (Color.Hex("FFC234"), Color.Hex("FFF0B0"), 0.23f),
+        (Color.Hex("0FB8A6"), Color.Hex("5CF0DA"), 0.22f),
+        (Color.Hex("7B2FE8"), Color.Hex("B47CFF"), 0.25f),
+        (Color.Hex("F0A100"), Color.Hex("FFD54A"), 0.28f),
     ];
 
     public static readonly ParticleSettings CollectSparks = new()
@@ -79,14 +79,17 @@ public static class PickupLooks
     {
         if (string.IsNullOrEmpty(name) || templates.Contains(name)) return;
         var mesh = GemMesh(name, index);
-        templates.Register(name, () => buildGem(name, mesh));
+        // A touch of its own light: a gem keeps its colour in the arena's bright sun.
+        var material = new Material(name) { Emissive = Color.Lerp(Color.Black, gems[index % gems.Length].Main, 0.35f) };
+        templates.Register(name, () => buildGem(name, mesh, material));
     }
 
-    private static GameObject buildGem(string name, Mesh mesh)
+    private static GameObject buildGem(string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
+        r.Material = material;
         r.CastsShadow = true;
         r.ShadowRadius = 0.14f;
         return go;
@@ -102,8 +105,9 @@ public static class PickupLooks
         b.AddCone(Vector3.Zero, size, lift, 6);
         b.Transform = Matrix4x4.CreateTranslation(0, lift, 0);
         b.Color = light;
-        b.AddCone(Vector3.Zero, size, size * 0.55f, 6);
+        b.AddCone(Vector3.Zero, size, size * 0.8f, 6);
         b.Transform = Matrix4x4.Identity;
+        b.AddOutline(0.018f, 0.35f);
         return b.ToMesh(name);
     }
 
@@ -117,6 +121,9 @@ public static class PickupLooks
         _ => Color.Hex("FFFFFF"),
     };
 
+    /// <summary>A power-up's sign is drawn this much bigger than its mesh, so it reads from across the arena.</summary>
+    public const float SignScale = 1.6f;
+
     private static readonly Vector2[] bolt =
     [
         new(0.05f, 0.5f), new(-0.24f, -0.04f), new(-0.03f, -0.04f), new(-0.14f, -0.52f),
@@ -128,9 +135,10 @@ public static class PickupLooks
     {
         var go = new GameObject(type.ToString(), parent);
         var sign = new GameObject("Sign", go.Transform);
+        sign.Transform.LocalScale = new Vector3(SignScale);
         var colour = PowerUpColor(type);
         var b = new MeshBuilder { Color = colour };
-        const float y = 0.95f;
+        const float y = 0.75f;
         switch (type)
         {
             case PowerUpType.Regenerate:
@@ -161,6 +169,7 @@ public static class PickupLooks
                 b.Transform = Matrix4x4.Identity;
                 break;
         }
+        b.AddOutline(0.025f);
         var r = sign.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh("PowerUp" + type);
         r.CastsShadow = true;
@@ -168,7 +177,7 @@ public static class PickupLooks
         // A soft column of its colour, so a lit pad reads from across the arena.
         var glow = new GameObject("Glow", go.Transform);
         var g = glow.AddComponent<MeshRenderer>();
-        g.Mesh = new MeshBuilder { Color = Color.White }.AddTube(new Vector3(0, 0.12f, 0), 0.55f, 1.3f, 20, colour.WithAlpha(0.55f), colour.WithAlpha(0)).ToMesh("PowerUpGlow" + type);
+        g.Mesh = new MeshBuilder { Color = Color.White }.AddTube(new Vector3(0, 0.12f, 0), 0.55f, 1.3f, 20, colour.WithAlpha(0.8f), colour.WithAlpha(0)).ToMesh("PowerUpGlow" + type);
         g.Material = Material.Glow("PowerUpGlow", Color.White, doubleSided: true);
         var disc = new GameObject("Disc", go.Transform);
         var d = disc.AddComponent<MeshRenderer>();

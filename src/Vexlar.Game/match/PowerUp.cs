@@ -40,8 +40,9 @@ public sealed class PowerUp : Component
     public bool isReady;
     public int lastRestoreTime = -1;
 
-    /// <summary>Turns per second of the shown look.</summary>
-    public const float SpinSpeed = 0.35f;
+    /// <summary>Rocks per second of the shown look, and how far it turns each way (radians).</summary>
+    public const float SpinSpeed = 0.3f;
+    public const float RockAngle = 0.6f;
 
     // The countdown's texts, made once per second value rather than each time it changes.
     private static readonly string[] secondTexts = makeSecondTexts(60);
@@ -120,7 +121,8 @@ public sealed class PowerUp : Component
         int index = currentConfig == null ? -1 : configs.IndexOf(currentConfig);
         if (index < 0 || index >= visuals.Count || visuals[index] is not { } look) return;
         float t = (float)Runtime.Current.Time.TimeSinceStart;
-        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * SpinSpeed * MathF.Tau);
+        // It rocks rather than spins: the sign's face stays turned to the camera.
+        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, RockAngle * MathF.Sin(t * SpinSpeed * MathF.Tau));
         look.Transform.LocalPosition = new Vector3(0, 0.12f * MathF.Sin(t * 2.4f), 0);
     }
 
