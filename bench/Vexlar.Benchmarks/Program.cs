@@ -32,6 +32,12 @@ if (args.Length > 0 && args[0] == "screens")
     ScreenFigures.Print();
     return;
 }
+if (args.Length > 0 && args[0] == "hud")
+{
+    // Only the match screen's figures.
+    HudFigures.Print();
+    return;
+}
 if (args.Length > 0 && args[0] == "sim")
 {
     SimulationFigures.Print(args.Length > 1 ? int.Parse(args[1]) : 2, args.Length > 2 ? args[2] : "Arena:1:0", args.Length > 3 ? int.Parse(args[3]) : 4);
@@ -107,6 +113,7 @@ ThrownWeaponsScene.PrintFigures();
 PhysicsNavigationFigures.Print();
 MapFigures.Print();
 MatchFigures.Print();
+HudFigures.Print();
 ThrowingFigures.Print();
 
 namespace Vexlar.Benchmarks

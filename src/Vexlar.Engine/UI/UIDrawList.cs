@@ -90,6 +90,15 @@ public sealed class UIDrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>
+    /// Room for at least this many commands, made now: a screen that knows how much it may draw
+    /// at most (its pools all in use) takes the room up front rather than in the middle of play.
+    /// </summary>
+    public void EnsureCapacity(int commands)
+    {
+        if (commands > items.Length) Array.Resize(ref items, Math.Max(commands, items.Length * 2));
+    }
+
     public ref UIDrawCommand Add()
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);

@@ -64,6 +64,7 @@ public sealed partial class Character
         };
         bool byOther = from != null && from != this;
         if (byOther) GameCore.AddDamage(from!.viewID, damage);
+        HitDamageUI.Instance?.ShowDamage(damage, isCritical, Transform.Position);
         FighterEffects.SpawnDust(Transform.Position);
         perksProgress.health = Math.Max(0, perksProgress.health - damage);
         if (from != null && from.isMine && byOther)
@@ -71,7 +72,10 @@ public sealed partial class Character
             if (damageSource != DamageSource.Poison)
             {
                 if (!Utils.CheckPlanarDistance(from.Transform.Position, Transform.Position, BullseyeDistance))
+                {
+                    Core.UI?.battle?.ShowEffect(EffectType.Bullseye);
                     Core.Quests?.Trigger(QuestType.q_get_n_bullseye, 1);
+                }
             }
             else if (isDead) Core.Quests?.Trigger(QuestType.q_kill_by_poison, 1);
         }

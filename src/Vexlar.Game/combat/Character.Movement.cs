@@ -65,6 +65,7 @@ public sealed partial class Character
         var move = input?.Move ?? Vector2.Zero;
         if (move != Vector2.Zero)
         {
+            if (isMine) UIInputTutorial.OnPlayerMoved();
             localMoveInput = new Vector3(move.X, 0, move.Y);
             var world = forwardDirection != null ? Vector3.Transform(localMoveInput, forwardDirection.Rotation) : localMoveInput;
             world.Y = 0;

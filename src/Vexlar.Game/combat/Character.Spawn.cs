@@ -82,6 +82,7 @@ public sealed partial class Character
         collisionVelocity = Vector3.Zero;
         rotationWeapon?.CheckLevel();
         moveSpeed = GetMoveSpeed;
+        if (isMine) UIInputTutorial.OnPlayerSpawned();
     }
 
     /// <summary>The player's hit in the tutorial match, so the first fights are short.</summary>

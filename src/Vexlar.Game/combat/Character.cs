@@ -28,6 +28,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     public PlayerInput? input;
     public BotController? bot;
 
+    /// <summary>The floating name and health bar the HUD lent this fighter.</summary>
+    public PlayerDataUI? playerUI;
+
     /// <summary>The hero and the weapon the fighter wears (catalogue ids).</summary>
     public int skinId;
     public int weaponId;
@@ -139,6 +142,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             SetActive(false);
             setPlayerName(Core.Player.PlayerName ?? "");
             GameCore.AddPlayer(this);
+            playerUI = Core.UI?.battle?.GetPlayerUI(this);
             turnSpeed = PlayerTurnSpeed;
         }
         else
@@ -152,6 +156,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             setPlayerName(bot.botName);
             SetActive(false);
             GameCore.AddPlayer(this);
+            playerUI = Core.UI?.battle?.GetPlayerUI(this);
             turnSpeed = BotTurnSpeed;
         }
         yaw = headingOf(Transform.Rotation);
@@ -186,10 +191,10 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         if (isMine && CharCamera.instance?.target == this) CharCamera.SetCharacter(null);
     }
 
-    /// <summary>Stores the name: "Player" for an empty one, else at most 12 characters of it.</summary>
+    /// <summary>Stores the name: "Player" for an empty one, else at most 12 characters of it (whole characters, never half of one).</summary>
     public void setPlayerName(string newName)
     {
-        playerName = string.IsNullOrEmpty(newName) ? "Player" : newName[..Math.Min(maxPlayerNameLength, newName.Length)];
+        playerName = string.IsNullOrEmpty(newName) ? "Player" : HudTexts.Cut(newName, maxPlayerNameLength);
     }
 
     /// <summary>Applies a hero; the fighter counts as set up from then on.</summary>
@@ -273,6 +278,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         if (!isMine || !GameCore.InTutorial || Kills <= 1 || PUNConnection.GameEnded) return;
         Core.FirstLaunch = false;
         PUNConnection.GameEnded = true;
+        UIInputTutorial.OnTutorialEnd();
         if (GameCore.instance is { } core) endTutorial(core);
     }
 

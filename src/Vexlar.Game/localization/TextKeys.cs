@@ -59,6 +59,14 @@ public static class TextKeys
     public const string Megakill = "megakill";
     public const string Butcher = "butcher";
     public const string Bullseye = "bullseye";
+    public const string HudAlive = "hud_alive";
+    public const string HudKills = "hud_kills";
+    public const string HudGetReady = "hud_get_ready";
+    public const string HudFight = "hud_fight";
+    public const string HudLevelUp = "hud_level_up";
+    public const string TutorialMove = "tutorial_move";
+    public const string TutorialThrow = "tutorial_throw";
+    public const string TutorialKill = "tutorial_kill";
 
     // Perk choice and level-up screens
     public const string ChoosePerk = "choose_perk";

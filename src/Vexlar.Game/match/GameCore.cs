@@ -265,7 +265,7 @@ public sealed class GameCore : Component
             Core.Quests.Trigger(QuestType.q_kill_in_the_first_n_seconds, (int)(k?.GameTime ?? 0));
             Core.Quests.Trigger(QuestType.q_kill_with_n_different_weapons, 1, killer.weaponId);
         }
-        // The kill feed arrives with the match screen.
+        // The kill feed listens to the fighters itself (the match screen lends each one its panel).
     }
 
     // --- delayed steps ----------------------------------------------------------------------------
@@ -360,6 +360,7 @@ public sealed class GameCore : Component
         MatchCarryOver.Reset();
         MapNavigation.ResetStatics();
         InputManager.ResetStatics();
+        UIGame.ResetStatics();
         CharCamera.instance = null;
         PUNConnection.GameEnded = false;
         PUNConnection.ForceDisconnect = false;

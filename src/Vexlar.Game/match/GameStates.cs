@@ -36,12 +36,16 @@ public sealed class GameStates : Component
                 if (GameCore.Me == null) return;
                 setState(GameState.Waiting, spawn: true);
                 spawnBots();
+                if (GameCore.TargetGameMode == GameMode.BattleRoyale) Core.UI?.battle?.BattleRoyaleWait();
                 break;
             case GameState.Waiting:
                 waitingTime -= dt;
-                // The battle royale's countdown banner shows once (the banner itself comes with the match screen).
+                // The battle royale's countdown banner shows once.
                 if (waitingTime <= 2.5f && !battleRoyaleCountdownInited && GameCore.TargetGameMode == GameMode.BattleRoyale)
+                {
                     battleRoyaleCountdownInited = true;
+                    Core.UI?.battle?.BattleRoyaleCountDown();
+                }
                 if (waitingTime <= 0) setState(GameState.Game, spawn: false);
                 break;
         }

@@ -4,50 +4,6 @@ using Vexlar.Engine;
 namespace Vexlar;
 
 /// <summary>
-/// One row of the in-match ranking: the fighter's name, place and score. The texts are made when
-/// read (by the row's widget) and only after their number changed, so a refresh formats nothing.
-/// </summary>
-public sealed class InGameLeaderboardItem : Component
-{
-    public string nameText = "";
-    public bool isMeMarker;
-    public bool visible;
-    public int place = -1;
-    public int score = -1;
-    private int placeShown = -1, scoreShown = -1;
-    private string placeCache = "", scoreCache = "";
-
-    /// <summary>The place as shown: "#1".</summary>
-    public string placeText
-    {
-        get
-        {
-            if (placeShown != place) (placeShown, placeCache) = (place, InGameLeaderboard.PlaceText(place));
-            return placeCache;
-        }
-    }
-
-    /// <summary>The score as shown; no score shows as "0".</summary>
-    public string scoreText
-    {
-        get
-        {
-            if (scoreShown != score) (scoreShown, scoreCache) = (score, StringsCache.GetNumber(score));
-            return scoreCache;
-        }
-    }
-
-    public void Set(string playerName, int newPlace, int newScore, bool isMe)
-    {
-        nameText = playerName;
-        place = newPlace;
-        score = newScore;
-        isMeMarker = isMe;
-        visible = true;
-    }
-}
-
-/// <summary>
 /// The short ranking of the match by score, refreshed once a second, with an extra row for the
 /// player when the player is below the visible rows. Equal scores keep the order the fighters
 /// joined in, so rows don't swap back and forth between refreshes.
@@ -90,12 +46,12 @@ public sealed class InGameLeaderboard : Component
             var record = sorted[i];
             int place = i + 1;
             if (record.IsMine) PlayerPlace = place;
-            if (i < items.Count) items[i].Set(record.PlayerName, place, record.Score, record.IsMine);
+            if (i < items.Count) items[i].SetInfo(record.PlayerName, place, record.Score, null, record.IsMine);
             if (!record.IsMine || playerItem == null) continue;
-            if (i < items.Count) playerItem.visible = false;
-            else playerItem.Set(record.PlayerName, place, record.Score, true);
+            if (i < items.Count) playerItem.Hide();
+            else playerItem.SetInfo(record.PlayerName, place, record.Score, null, true);
         }
-        for (int i = sorted.Count; i < items.Count; i++) items[i].visible = false;
+        for (int i = sorted.Count; i < items.Count; i++) items[i].Hide();
     }
 
     /// <summary>

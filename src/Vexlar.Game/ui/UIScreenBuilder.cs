@@ -45,6 +45,7 @@ public static class UIScreenBuilder
         root.AddComponent<Canvas>();
         foreach (var build in builders) build(canvas);
         UILoader.Build(root);
+        UIAdsLoading.Build(canvas);
         new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
     }
 }

@@ -34,8 +34,13 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
-        // Leaving ends the run as the player's quit: the arena results screen, in the lobby's scene.
-        PlayerHands.Click(run.Host, Core.UI.battle!.btnLeave!);
+        // Leaving through the in-match menu ends the match as the player's quit: the results state, over the lobby's panel for now.
+        PlayerHands.Click(run.Host, Core.UI.battle!.menuButton!);
+        Assert.Equal(UIState.GameMenu, Core.UI.state);
+        run.Host.RunSeconds(0.3);
+        PlayerHands.Click(run.Host, Core.UI.gameMenu!.btnQuit!);
+        run.Host.RunSeconds(0.3);
+        PlayerHands.Click(run.Host, Core.UI.confirm!.btnYes!);
         Assert.True(run.Host.RunUntil(() => Core.UI.state == UIState.GameRewards, 5));
         Assert.False(GameCore.IsHere);
         Assert.Equal("Lobby", run.App.Runtime.Scenes.Active.Name);

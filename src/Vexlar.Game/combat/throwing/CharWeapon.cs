@@ -103,7 +103,11 @@ public sealed class CharWeapon : Component
         slot.shotDelayCounter = slot.GetShotDelayWithPerk(character.perksProgress);
         reloadBar = WeaponInSlot.ReloadBar(slot.shotDelayCounter, slot.GetShotDelayWithPerk(character.perksProgress));
         throwsCount++;
-        if (character.isMine) Core.Quests?.Trigger(QuestType.q_make_n_throws, 1);
+        if (character.isMine)
+        {
+            Core.Quests?.Trigger(QuestType.q_make_n_throws, 1);
+            UIInputTutorial.OnPlayerThrew();
+        }
         onSlotsUpdated?.Invoke(slot);
     }
 

@@ -18,7 +18,8 @@ public static class AdShowcase
             var ads = Core.Ads;
             if (Core.UI == null || Core.UI.state != UIState.Lobby || ads == null || !ads.initialized) return;
             var loading = Core.UI.loadingAds as UIAdsLoading ?? runtime.FindObjectOfType<UIAdsLoading>(includeInactive: true);
-            if (loading == null && !ads.IsVideoReady(AdsPlacement.rewarded)) return;
+            // Once a video is loaded, so the card itself is what the run shows.
+            if (!ads.IsVideoReady(AdsPlacement.rewarded)) return;
             runtime.FrameStarted -= onFrame;
             Log.Info("Showing an advertisement (--show-ad)");
             Action granted = () => Log.Info("Advertisement reward granted");

@@ -49,7 +49,7 @@ public sealed class UIBank : UIBase
     private static UIText row(Component purse, string name, Color color)
     {
         var pill = UIFactory.Panel(purse, name, UIStyle.Track.WithAlpha(0.8f), 30);
-        ScreenKit.Disc(pill, "Icon", color, 56).Place(Anchor.Left, new Vector2(16, 0), new Vector2(56, 56));
+        ScreenKit.Icon(pill, "Icon", MoneyColors.IconOf(color), 56).Place(Anchor.Left, new Vector2(16, 0), new Vector2(56, 56));
         var amount = UIStyle.Title(UIFactory.Text(pill, "Amount", "0", UIStyle.HeadingSize, UIStyle.TextMain, TextAlign.Left), outline: 3)
             .Stretch(92, 0, 20, 0);
         return amount;

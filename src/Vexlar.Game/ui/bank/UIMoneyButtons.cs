@@ -64,7 +64,7 @@ public sealed class UIMoneyButtons : UIBase
         face.OutlineWidth = 3;
         face.OutlineColor = UIStyle.CardOutline;
         button.Label!.Text = "";
-        ScreenKit.Disc(button, "Icon", color, 48).Place(Anchor.Left, new Vector2(8, 0), new Vector2(48, 48));
+        ScreenKit.Icon(button, "Icon", MoneyColors.IconOf(color), 52).Place(Anchor.Left, new Vector2(6, 0), new Vector2(52, 52));
         var amount = UIStyle.Title(UIFactory.Text(button, "Amount", "0", UIStyle.BodySize + 2, UIStyle.TextMain, TextAlign.Right), outline: 3)
             .Stretch(64, 0, 56, 0);
         amount.AutoSize = true;

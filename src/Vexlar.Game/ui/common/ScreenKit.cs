@@ -89,7 +89,7 @@ public static class ScreenKit
     /// A round button: a coloured disc with a light rim and a glyph, with its caption (the text of
     /// <paramref name="key"/>) beneath. The disc is the button.
     /// </summary>
-    public static UIButton RoundButton(Component parent, string name, Color color, string glyph, string key, float diameter = 88)
+    public static UIButton RoundButton(Component parent, string name, Color color, string glyph, string key, float diameter = 88, string? icon = null)
     {
         var button = UIFactory.Button(parent, name, glyph, new Vector2(diameter, diameter), color, diameter * 0.42f, UIStyle.TextMain);
         var face = button.GetComponent<UIImage>()!;
@@ -98,6 +98,16 @@ public static class ScreenKit
         face.OutlineWidth = 4;
         face.OutlineColor = Color.White.WithAlpha(0.8f);
         UIStyle.Title(button.Label!, outline: 3);
+        if (icon != null)
+        {
+            // The drawn icon takes the glyph's place.
+            button.Label!.Text = "";
+            var art = UIFactory.Image(button, "Icon", new Vector2(diameter * 0.7f, diameter * 0.7f), Color.White)
+                .Place(Anchor.Center, Vector2.Zero, new Vector2(diameter * 0.7f, diameter * 0.7f));
+            art.Texture = icon;
+            art.PreserveAspect = true;
+            art.RaycastTarget = false;
+        }
         var caption = UIFactory.Text(button, "Caption", "", UIStyle.SmallSize, UIStyle.TextMain)
             .Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(diameter + 60, 30)).Localize(key);
         caption.Bold = true;
@@ -135,6 +145,16 @@ public static class ScreenKit
         grid.ConstraintCount = columns;
         grid.ChildAlignment = Anchor.Top;
         return element;
+    }
+
+    /// <summary>A currency's or item's drawn icon, kept in proportion.</summary>
+    public static UIImage Icon(Component parent, string name, string texture, float size)
+    {
+        var art = UIFactory.Image(parent, name, new Vector2(size, size), Color.White);
+        art.Texture = texture;
+        art.PreserveAspect = true;
+        art.RaycastTarget = false;
+        return art;
     }
 
     /// <summary>A small disc standing in for an icon.</summary>

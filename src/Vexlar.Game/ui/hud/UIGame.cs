@@ -4,18 +4,102 @@ using Vexlar.Engine.UI;
 
 namespace Vexlar;
 
-/// <summary>The in-match screen.</summary>
-public sealed class UIGame : UIBase
+/// <summary>
+/// The match screen: the player's level and reload, the floating panels over every fighter,
+/// damage numbers, the kill feed and streak texts, the perk-gained card, the battle counters
+/// with their banners, the ranking of an IO match, the stick and the throw button. Everything
+/// that moves is pooled and every text it prints comes from a cache, so a running match
+/// allocates nothing here.
+/// </summary>
+public sealed partial class UIGame : UIBase
 {
-    public UIText? modeField;
-    public UIButton? btnLeave;
-    public UIButton? btnThrow;
+    /// <summary>Floating panels made in advance.</summary>
+    public const int PreparedPanels = 10;
+
+    /// <summary>Seconds the perk-gained card stays up.</summary>
+    public const float PerkAnimationTime = 2f;
+
+    /// <summary>Seconds of the kill vignette's flash.</summary>
+    public const float VignetteTime = 0.6f;
+
+    /// <summary>Seconds the "fight!" banner is up.</summary>
+    public const float CountDownTime = 1.6f;
+
+    public UIButton? menuButton;
+    public UIImage? expImageFill;
+    public UIText? levelField;
+    public UIImage? killVignette;
+    public UIImage? reloadProgressImage;
+    public PlayerDataUI? playerDataTemplate;
+    public KillStrickEffects? effects;
+    public KillsActionsUI? killsActions;
     public InGameLeaderboard? leaderboard;
+    public RectTransform? battleRoyaleCotainer;
+    public UIText? aliveField, killsField;
+    public RectTransform? battleRoyaleCoundown;
+    public UIText? countDownText;
+    public RectTransform? battleRoyleStat;
+    public HitDamageUI? damageEffect;
+    public RectTransform? perkAnimation;
+    public HudIcon? perkIcon;
+    public UIImage? perkBg;
+    public UIText? perkFeatureName, perkFeatureValueChange;
+
+    /// <summary>The perk's own name on the card, for perks without a feature name.</summary>
+    public UIText? perkTitle;
+    public UIButton? btnThrow;
+
+    /// <summary>The layer the floating panels are placed in.</summary>
+    public RectTransform? panelsLayer;
+
+    public readonly List<PlayerDataUI> playerDataUIs = new();
+
+    /// <summary>The player's fighter whose experience, kills and reload are shown.</summary>
+    public Character? character;
+
+    /// <summary>Which clip the countdown banner plays: "CountDown" or "CountDownWait"; null when hidden.</summary>
+    public string? countDownClip;
+
+    private float vignetteTimer = -1, perkTimer = -1, countDownTimer = -1;
+    private int shownAlive = -1, shownKills = -1, lastKills;
+    private HudProjection view;
+    private Action<int, int, int>? expHandler;
+    private Action<int, int>? statsHandler;
+    private Action<Character, Character>? killHandler;
+    private Action<Character, EffectType>? streakHandler;
+    private Action? meHandler;
+    private GameCore? meSource;
+    private UITweenPlayer? perkPlayer, vignettePlayer, countDownPlayer;
+
+    /// <summary>Forgets the match screen's statics: the text caches and the damage numbers' instance.</summary>
+    internal static void ResetStatics()
+    {
+        HudTexts.ResetStatics();
+        HudIcon.ResetStatics();
+        KillActionItemUI.ResetStatics();
+        HitDamageUI.Instance = null;
+        HitDamageUI.screenFactor = 0;
+    }
 
     public override void Init()
     {
-        btnLeave?.onClick.AddListener(Leave);
+        menuButton?.onClick.AddListener(openMenu);
         InputManager.throwButton = btnThrow;
+        // Made in advance so the first fighters of the first match take ready panels.
+        while (playerDataUIs.Count < PreparedPanels) newPanel();
+        playerDataTemplate?.GameObject.SetActive(false);
+        perkAnimation?.GameObject.SetActive(false);
+        // A perk picked at the level-up shows what it changed.
+        if (Core.UI?.choosePerk is { } choice) choice.onPerkChosen += ShowPerkAnimation;
+        // The experience sparks of a kill fly into the level bar.
+        if (Core.UI?.levelProgressEffect is { } sparks && expImageFill != null) sparks.target = expImageFill.Rect();
+    }
+
+    private void openMenu()
+    {
+        // Until the in-match menu is there the button leaves at once: never a screen without a way out.
+        if (Core.UI?.gameMenu != null) Core.UI.SetState(UIState.GameMenu);
+        else Leave();
     }
 
     /// <summary>Leaving the match: the player's fighter quits as a suicide; without one the match is left at once.</summary>
@@ -28,81 +112,289 @@ public sealed class UIGame : UIBase
 
     public override void Show()
     {
+        // Back from the in-match menu the screen was up all along: nothing starts over.
+        bool wasShown = Active;
         base.Show();
-        if (modeField != null) modeField.Text = GameCore.TargetGameMode + "  ·  " + Runtime.Current.Scenes.Active.Name;
+        if (wasShown) return;
+        SetLeaderboardActive(true);
+        hideCountDown();
+        menuButton?.GameObject.SetActive(!Core.FirstLaunch);
+        perkFeatureName?.GameObject.SetActive(false);
+        perkFeatureValueChange?.GameObject.SetActive(false);
+        followMatch();
+        follow(GameCore.Me);
     }
 
-    internal static void Build(Component parent)
+    // The registry's "me" event belongs to each match: joined anew for every match shown.
+    private void followMatch()
     {
-        var game = UIFactory.Element(parent, "Game").GameObject.AddComponent<UIGame>();
-        var bar = UIFactory.Panel(game, "TopBar", UIStyle.CardBottom.WithAlpha(0.85f), 22)
-            .Place(Anchor.Top, new Vector2(0, 16), new Vector2(520, 72));
-        bar.OutlineWidth = 2;
-        bar.OutlineColor = UIStyle.CardOutline;
-        game.modeField = UIStyle.Title(UIFactory.Text(bar, "Mode", "", UIStyle.HeadingSize - 6), outline: 3)
-            .Stretch(24, 0, 168, 0);
-        game.modeField.Align = TextAlign.Left;
-        // Long mode and map names shrink to fit beside the button.
-        game.modeField.AutoSize = true;
-        game.modeField.MinFontSize = 18;
-        var leave = UIFactory.Button(bar, "Leave", "", new Vector2(140, 52), UIStyle.AccentTop, 26, UIStyle.TextMain)
-            .Place(Anchor.Right, new Vector2(-12, 0), new Vector2(140, 52));
-        leave.GetComponent<UIImage>()!.GradientBottom = UIStyle.AccentBottom;
-        UIStyle.Title(leave.Label!, outline: 2).Localize(TextKeys.Leave, upperCase: true);
-        game.btnLeave = leave;
-
-        BuildStick(game);
-        BuildThrowButton(game);
-        var ranking = game.GameObject.AddComponent<InGameLeaderboard>();
-        for (int i = 0; i < InGameRankingRows; i++) ranking.items.Add(new GameObject("Row" + i, game.Transform).AddComponent<InGameLeaderboardItem>());
-        ranking.playerItem = new GameObject("PlayerRow", game.Transform).AddComponent<InGameLeaderboardItem>();
-        game.leaderboard = ranking;
+        var core = GameCore.instance;
+        if (core == meSource) return;
+        meHandler ??= () => follow(GameCore.Me);
+        GameCore.onMeUpdated -= meHandler;
+        GameCore.onMeUpdated += meHandler;
+        meSource = core;
     }
 
-    /// <summary>Rows of the in-match ranking.</summary>
-    public const int InGameRankingRows = 5;
-
-    private static readonly Vector2 StickBase = new(220, 220);
-    private static readonly Vector2 StickKnob = new(104, 104);
-
-    /// <summary>The stick: its zone is the lower left of the screen; base and knob sit in its corner.</summary>
-    private static void BuildStick(Component game)
+    /// <summary>Shows the experience and kills of that fighter (null: of nobody).</summary>
+    private void follow(Character? fighter)
     {
-        var zone = UIFactory.Element(game, "StickZone");
-        zone.SetAnchors(new Vector2(0, 0.35f), new Vector2(0.42f, 1)).SetOffsets(Vector2.Zero, Vector2.Zero);
-        var stick = zone.GameObject.AddComponent<Joystick>();
-        var bg = UIFactory.Image(zone, "Base", StickBase, UIStyle.Ink.WithAlpha(0.35f))
-            .Place(Anchor.BottomLeft, new Vector2(70, -60), StickBase);
-        bg.CornerRadius = StickBase.X / 2;
-        bg.OutlineWidth = 4;
-        bg.OutlineColor = Color.White.WithAlpha(0.55f);
-        bg.RaycastTarget = false;
-        var knob = UIFactory.Image(bg, "Knob", StickKnob, Color.White.WithAlpha(0.9f))
-            .Place(Anchor.Center, Vector2.Zero, StickKnob);
-        knob.CornerRadius = StickKnob.X / 2;
-        knob.GradientBottom = UIStyle.TextSoft;
-        knob.OutlineWidth = 3;
-        knob.OutlineColor = UIStyle.Ink.WithAlpha(0.6f);
-        knob.RaycastTarget = false;
-        stick.zone = zone;
-        stick.center = bg.Rect();
-        stick.handler = knob.Rect();
-        stick.joystickRadius = (StickBase.X - StickKnob.X) / 2;
+        if (fighter == character) return;
+        expHandler ??= ShowExp;
+        statsHandler ??= onStatsChanged;
+        if (character != null && !character.IsDestroyed)
+        {
+            character.onChangeExp -= expHandler;
+            character.onStatsChanged -= statsHandler;
+        }
+        character = fighter;
+        if (fighter == null) return;
+        fighter.onChangeExp += expHandler;
+        fighter.onStatsChanged += statsHandler;
+        lastKills = fighter.Kills;
+        var record = fighter.perksProgress;
+        if (record != null) ShowExp(record.gameExp, record.targetExp, record.gameLevel);
+        refreshNumbers();
     }
 
-    private static readonly Vector2 ThrowSize = new(176, 176);
-
-    /// <summary>The throw button: held down, the fighter throws.</summary>
-    private static void BuildThrowButton(UIGame game)
+    /// <summary>The level bar and text for that experience; a target of 0 or less shows a full bar.</summary>
+    internal void ShowExp(int exp, int targetExp, int level)
     {
-        var button = UIFactory.Button(game, "Throw", "", ThrowSize, UIStyle.AccentTop, 34, UIStyle.TextMain)
-            .Place(Anchor.BottomRight, new Vector2(-80, -70), ThrowSize);
-        var face = button.GetComponent<UIImage>()!;
-        face.CornerRadius = ThrowSize.X / 2;
-        face.GradientBottom = UIStyle.AccentBottom;
-        face.OutlineWidth = 5;
-        face.OutlineColor = UIStyle.AccentOutline;
-        UIStyle.Title(button.Label!, outline: 3).Localize(TextKeys.Throw, upperCase: true);
-        game.btnThrow = button;
+        // A target of 0 has nothing left to earn: the bar is full.
+        if (expImageFill != null) expImageFill.FillAmount = targetExp <= 0 ? 1f : Math.Clamp(exp / (float)targetExp, 0, 1);
+        if (levelField != null) levelField.Text = HudTexts.Level(level);
+    }
+
+    private void onStatsChanged(int kills, int deaths)
+    {
+        if (kills > lastKills) KillVignette();
+        lastKills = kills;
+        refreshNumbers();
+    }
+
+    /// <summary>A floating panel for a fighter: a free one, or a new one when all are lent.</summary>
+    public PlayerDataUI GetPlayerUI(Character forChar)
+    {
+        PlayerDataUI? ui = null;
+        for (int i = 0; i < playerDataUIs.Count; i++)
+        {
+            var p = playerDataUIs[i];
+            if (p.targetChar == forChar) return p;
+            // A panel whose fighter is gone is free again.
+            if (p.targetChar != null && p.targetChar.IsDestroyed) p.Release();
+            if (ui == null && !p.isBusy) ui = p;
+        }
+        ui ??= newPanel();
+        ui.Bind(forChar);
+        killHandler ??= onKill;
+        streakHandler ??= onKillStreak;
+        forChar.onKill -= killHandler;
+        forChar.onKill += killHandler;
+        forChar.onKillStreak -= streakHandler;
+        forChar.onKillStreak += streakHandler;
+        return ui;
+    }
+
+    private PlayerDataUI newPanel()
+    {
+        var layer = panelsLayer ?? this.Rect();
+        var ui = PlayerDataUI.Build(layer, "PlayerData" + playerDataUIs.Count);
+        ui.Transform.LocalScale = new Vector3(HudStyle.PanelScale, HudStyle.PanelScale, 1);
+        playerDataUIs.Add(ui);
+        reserveDrawing();
+        return ui;
+    }
+
+    // Drawing commands the screen may need at most, everything pooled in use: a floating panel
+    // with two long numbers, every damage number, feed line and ranking row, and the rest.
+    private const int PanelCommands = 72, OtherScreensCommands = 512, FixedCommands = 256;
+
+    private void reserveDrawing()
+    {
+        if (!Runtime.HasCurrent) return;
+        Runtime.Current.Canvas.DrawList.EnsureCapacity(OtherScreensCommands + FixedCommands + playerDataUIs.Count * PanelCommands);
+    }
+
+    private void onKill(Character killer, Character victim) => killsActions?.Show(killer.playerName, victim.playerName, killer.weaponId);
+
+    private void onKillStreak(Character fighter, EffectType effect)
+    {
+        killsActions?.ShowStreak(fighter.playerName, effect);
+        if (fighter.isMine) ShowEffect(effect);
+    }
+
+    /// <summary>The flash round the screen edge when the player scores a kill.</summary>
+    public void KillVignette()
+    {
+        if (killVignette == null) return;
+        vignetteTimer = 0;
+        killVignette.GameObject.SetActive(true);
+        vignettePlayer?.Play(HudClips.KillVignette);
+    }
+
+    /// <summary>The reload ring round the throw button: 0 just thrown, 1 ready.</summary>
+    public void SetReloadProgress(float v)
+    {
+        if (reloadProgressImage == null) return;
+        reloadProgressImage.FillAmount = v;
+        reloadProgressImage.Color = v >= 1 ? HudStyle.ReloadReady : Color.White.WithAlpha(0.85f);
+    }
+
+    /// <summary>The big streak text.</summary>
+    public void ShowEffect(EffectType type) => effects?.ShowEffect(type);
+
+    /// <summary>
+    /// The perk-gained card: the perk's icon on its background and, for perks with a feature
+    /// name, that name and "from -> to"; up for two seconds.
+    /// </summary>
+    public void ShowPerkAnimation(PerkType perkType, string valueFrom, string valueTo)
+    {
+        if (perkAnimation == null) return;
+        var settings = Core.GameSettings;
+        bool described = settings != null && settings.NeedPerkFeatureDescription(perkType);
+        if (described)
+        {
+            string key = settings!.GetPerkFeatureName(perkType);
+            if (key.Length > 0 && perkFeatureName != null && Core.Localization != null) perkFeatureName.Text = Core.Localization.Get(key);
+            if (perkFeatureValueChange != null) perkFeatureValueChange.Text = HudTexts.ValueChange(valueFrom, valueTo);
+        }
+        perkFeatureName?.GameObject.SetActive(described);
+        perkFeatureValueChange?.GameObject.SetActive(described);
+        var perk = Core.GameData?.Perks.GetPerk(perkType);
+        string title = perk != null && Core.Localization != null && perk.title.Length > 0 ? Core.Localization.Get(perk.title) : perkType.ToString();
+        perkIcon?.Set(perk?.icon, HudStyle.Gold, title);
+        if (perkTitle != null)
+        {
+            perkTitle.Text = title;
+            perkTitle.GameObject.SetActive(!described);
+        }
+        if (perkBg != null)
+        {
+            bool bg = HudIcon.TextureExists(perk?.bg);
+            perkBg.Texture = bg ? perk!.bg : null;
+            perkBg.Color = bg ? Color.White : UIStyle.CardTop;
+        }
+        perkTimer = 0;
+        perkAnimation.GameObject.SetActive(true);
+        perkPlayer?.Play(HudClips.PerkCard);
+    }
+
+    /// <summary>The counters of a battle royale or Arena match: fighters left and the player's kills.</summary>
+    public void UpdateBattleRoyaleNumbers(int alive, int kills)
+    {
+        if (alive != shownAlive && aliveField != null) aliveField.Text = HudTexts.Number(Math.Max(alive, 0));
+        if (kills != shownKills && killsField != null) killsField.Text = HudTexts.Number(Math.Max(kills, 0));
+        shownAlive = alive;
+        shownKills = kills;
+    }
+
+    // The counters again, from the mode and the player (the player's kill lands after the death it follows).
+    private void refreshNumbers()
+    {
+        if (GameCore.GameMode is not RingGameMode mode) return;
+        UpdateBattleRoyaleNumbers(mode.AlivePlayersNumber, character?.Kills ?? 0);
+    }
+
+    /// <summary>The ranking shows in IO matches after the first launch; the counters in battle royale and Arena.</summary>
+    public void SetLeaderboardActive(bool active)
+    {
+        var mode = GameCore.TargetGameMode;
+        leaderboard?.GameObject.SetActive(active && mode == GameMode.IO && !Core.FirstLaunch);
+        battleRoyleStat?.GameObject.SetActive(active && mode is GameMode.BattleRoyale or GameMode.Arena);
+    }
+
+    /// <summary>The "fight!" banner as the battle starts.</summary>
+    public void BattleRoyaleCountDown() => playCountDown(CountDownClip);
+
+    /// <summary>The "get ready" banner while the battle waits to start.</summary>
+    public void BattleRoyaleWait() => playCountDown(CountDownWaitClip);
+
+    public const string CountDownClip = "CountDown", CountDownWaitClip = "CountDownWait";
+
+    private void playCountDown(string clip)
+    {
+        if (battleRoyaleCoundown == null) return;
+        battleRoyaleCoundown.GameObject.SetActive(true);
+        countDownClip = clip;
+        countDownTimer = 0;
+        if (countDownText != null)
+        {
+            countDownText.Text = Core.Localization?.Get(clip == CountDownClip ? TextKeys.HudFight : TextKeys.HudGetReady) ?? "";
+            countDownText.Color = clip == CountDownClip ? HudStyle.Gold : Color.White;
+        }
+        countDownPlayer?.Play(clip == CountDownClip ? HudClips.CountDown : HudClips.CountDownWait);
+    }
+
+    private void hideCountDown()
+    {
+        countDownClip = null;
+        countDownTimer = -1;
+        battleRoyaleCoundown?.GameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        float dt = Runtime.Current.Time.UnscaledDeltaTime;
+        Tick(dt);
+    }
+
+    /// <summary>One frame of the screen's work after the frame's movement.</summary>
+    public void Tick(float dt)
+    {
+        if (GameCore.Me != character) follow(GameCore.Me);
+        if (character is { weapon: { } weapon } && !character.IsDestroyed) SetReloadProgress(weapon.reloadBar);
+        var layer = panelsLayer ?? this.Rect();
+        var runtime = Runtime.Current;
+        view.Begin(runtime.RenderWorld.MainCamera, runtime.RenderWorld.ScreenSize, layer);
+        float factor = layer.PixelScale.X > 0 ? layer.PixelScale.X : 1;
+        HitDamageUI.screenFactor = factor;
+        for (int i = 0; i < playerDataUIs.Count; i++)
+        {
+            playerDataUIs[i].screenFactor = factor;
+            playerDataUIs[i].LateTick(view, dt);
+        }
+        damageEffect?.LateTick(view, dt);
+        killsActions?.LateTick(dt);
+        effects?.Tick(dt);
+        if (GameCore.GameMode is RingGameMode) refreshNumbers();
+        tickVignette(dt);
+        tickPerk(dt);
+        tickCountDown(dt);
+    }
+
+    // The clips draw; these timers say when each element's time is up.
+    private void tickVignette(float dt)
+    {
+        if (vignetteTimer < 0 || killVignette == null) return;
+        vignetteTimer += dt;
+        if (vignetteTimer < VignetteTime) return;
+        vignetteTimer = -1;
+        killVignette.GameObject.SetActive(false);
+    }
+
+    private void tickPerk(float dt)
+    {
+        if (perkTimer < 0 || perkAnimation == null) return;
+        perkTimer += dt;
+        if (perkTimer < PerkAnimationTime) return;
+        perkTimer = -1;
+        perkAnimation.GameObject.SetActive(false);
+        perkFeatureName?.GameObject.SetActive(false);
+        perkFeatureValueChange?.GameObject.SetActive(false);
+    }
+
+    private void tickCountDown(float dt)
+    {
+        if (countDownTimer < 0) return;
+        countDownTimer += dt;
+        if (countDownClip == CountDownClip && countDownTimer >= CountDownTime) hideCountDown();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        vignetteTimer = perkTimer = -1;
+        killVignette?.GameObject.SetActive(false);
+        perkAnimation?.GameObject.SetActive(false);
     }
 }

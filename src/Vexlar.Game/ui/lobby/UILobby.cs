@@ -119,14 +119,14 @@ public sealed class UILobby : UIBase
 
         // The round buttons under the card, room for their captions between them.
         var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
-        UIButton round(string name, string color, string glyph, string key) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key);
-        lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests);
-        lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment);
-        lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes);
-        lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop);
+        UIButton round(string name, string color, string glyph, string key, string icon) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key, icon: icon);
+        lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests, UIGlyphs.Quests);
+        lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment, "armor_icon_1");
+        lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes, "hero_icon_1");
+        lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop, UIGlyphs.Shop);
         lobby.shopAlert = Alert(lobby.btnShop).GameObject;
-        lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards);
-        lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings);
+        lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards, UIGlyphs.Leaderboard);
+        lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings, UIGlyphs.Settings);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);
