@@ -71,9 +71,14 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         activePowerUps.Add(entry);
     }
 
+    /// <summary>What shows on the fighter while Regenerate and Haste work; made with its first life.</summary>
+    public GameObject? regenEffect, hasteEffect;
+
     /// <summary>A new life stands in no trap and carries no power-up.</summary>
     private void resetContacts()
     {
+        regenEffect ??= PickupLooks.BuildFighterEffect(Transform, PickupLooks.RegenerationAura, 0.2f);
+        hasteEffect ??= PickupLooks.BuildFighterEffect(Transform, PickupLooks.HasteTrail, 0.15f);
         activeTraps.Clear();
         applyTrapDamageTimer = 0;
         for (int i = activePowerUps.Count - 1; i >= 0; i--) spentPowerUps.Push(activePowerUps[i]);
@@ -119,6 +124,8 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         isHastePowerUpActive = IsPowerUpActive(PowerUpType.Haste);
         isRegenPowerUpActive = IsPowerUpActive(PowerUpType.Regenerate);
         isQuadDamagePowerUpActive = IsPowerUpActive(PowerUpType.QuadDamage);
+        if (regenEffect != null && regenEffect.ActiveSelf != isRegenPowerUpActive) regenEffect.SetActive(isRegenPowerUpActive);
+        if (hasteEffect != null && hasteEffect.ActiveSelf != isHastePowerUpActive) hasteEffect.SetActive(isHastePowerUpActive);
     }
 
     private void regenerate(float dt)
@@ -258,14 +265,11 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         upgradeIslandPerk(PerkType.MaxHealth, MaxHealthForAdLabel);
     }
 
-    /// <summary>The value texts of the perk before and after the island's level, for the HUD's perk animation.</summary>
-    public event Action<PerkType, string, string>? onIslandPerk;
-
     private void upgradeIslandPerk(PerkType perk, string label)
     {
         string from = perksProgress.GetValueForUI(perk, this);
         perksProgress.Upgrade(perk);
-        onIslandPerk?.Invoke(perk, from, perksProgress.GetValueForUI(perk, this));
+        Core.UI?.battle?.ShowPerkAnimation(perk, from, perksProgress.GetValueForUI(perk, this));
         hideLabel(label);
         PickupLooks.SpawnPerk(Transform.Position);
     }

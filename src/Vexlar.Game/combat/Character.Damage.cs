@@ -86,6 +86,7 @@ public sealed partial class Character
             skin?.DestroyBullets();
             weapon?.ClearPendingThrow();
             rotationWeapon?.ResetWeapon();
+            resetContacts();
             logKill(from, damageSource);
             myDeath();
             if (byOther) scheduleKillCredit(from!.viewID, isCritical);
@@ -131,7 +132,8 @@ public sealed partial class Character
 
     private void raiseHealth() => onChangeHealth?.Invoke(perksProgress.health, perksProgress.maxHealth);
 
-    public void addHealth(int amount)
+    /// <summary>Heals up to the maximum; the health actually gained.</summary>
+    public long addHealth(int amount)
     {
         long before = perksProgress.health;
         perksProgress.health = Math.Min(perksProgress.maxHealth, before + amount);
@@ -139,6 +141,7 @@ public sealed partial class Character
         long gained = perksProgress.health - before;
         if (isMine && gained > 0) Core.Quests?.Trigger(QuestType.q_get_n_lives, (int)gained);
         raiseHealth();
+        return gained;
     }
 
     private void healOverTime(float dt)

@@ -197,6 +197,36 @@ public static class PickupLooks
         return go;
     }
 
+    /// <summary>Regeneration on a fighter: green crosses of light rising round it.</summary>
+    public static readonly ParticleSettings RegenerationAura = new()
+    {
+        Name = "regeneration_aura", MaxParticles = 48, RatePerSecond = 14, Looping = true, PlayOnEnable = true,
+        Lifetime = new(0.7f, 1.0f), StartSize = new(0.22f, 0.32f), EndSize = 0.1f, StartSpeed = new(0.2f, 0.5f),
+        EmitShape = ParticleEmitShape.Ring, EmitRadius = 0.5f, Direction = new Vector3(0, 1.8f, 0), Gravity = new Vector3(0, 1.2f, 0),
+        Colors = [new(0, new Color(0.7f, 1f, 0.75f, 0)), new(0.2f, new Color(0.45f, 1f, 0.55f, 0.95f)), new(1, new Color(0.1f, 0.8f, 0.3f, 0))],
+        Shape = ParticleShape.Spark, Additive = true,
+    };
+
+    /// <summary>Haste on a fighter: blue streaks trailing at its feet.</summary>
+    public static readonly ParticleSettings HasteTrail = new()
+    {
+        Name = "haste_trail", MaxParticles = 64, RatePerSecond = 26, Looping = true, PlayOnEnable = true,
+        Lifetime = new(0.3f, 0.45f), StartSize = new(0.3f, 0.45f), EndSize = 0.05f, StartSpeed = new(0.1f, 0.4f),
+        EmitShape = ParticleEmitShape.Sphere, EmitRadius = 0.35f, Drag = 2,
+        Colors = [new(0, new Color(0.75f, 0.95f, 1f, 0.9f)), new(1, new Color(0.15f, 0.6f, 1f, 0))],
+        Shape = ParticleShape.Spark, Additive = true,
+    };
+
+    /// <summary>A fighter's effect object for a power-up (switched on while it works), made with the fighter.</summary>
+    public static GameObject BuildFighterEffect(Transform fighter, ParticleSettings settings, float height)
+    {
+        var go = new GameObject(settings.Name, fighter);
+        go.Transform.LocalPosition = new Vector3(0, height, 0);
+        go.AddComponent<ParticleSystem>().Settings = settings;
+        go.SetActive(false);
+        return go;
+    }
+
     // --- bursts --------------------------------------------------------------------------------------
 
     private static ParticleWorld World => Runtime.Current.RenderWorld.Particles;
