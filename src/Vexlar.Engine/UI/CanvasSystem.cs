@@ -45,6 +45,8 @@ public sealed class CanvasSystem
     /// <summary>What to draw this frame, back to front.</summary>
     public UIDrawList DrawList { get; } = new();
 
+    private Vector2 lastRoutedPosition = new(float.NaN);
+
     /// <summary>How far the pointer must travel from the press, pixels, before it drags (and no longer clicks).</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -95,8 +97,14 @@ public sealed class CanvasSystem
     /// <summary>Routes this frame's pointer input; runs after input is read, before the updates.</summary>
     internal void RoutePointer(Input input)
     {
-        Rebuild(emit: false);
         var e = Pointer;
+        // A pointer lying still, not pressed, held, released or scrolling has nothing to route: the
+        // layout and hit test wait for it to do something.
+        bool idle = !input.PointerPressed && !input.PointerReleased && !input.PointerHeld && !e.Pressed
+            && input.ScrollDelta == 0 && input.PointerPosition == lastRoutedPosition;
+        if (idle) return;
+        lastRoutedPosition = input.PointerPosition;
+        Rebuild(emit: false);
         e.PointerId = 0;
         e.Position = input.PointerPosition;
         e.Delta = input.PointerDelta;

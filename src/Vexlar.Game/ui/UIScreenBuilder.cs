@@ -46,6 +46,5 @@ public static class UIScreenBuilder
         foreach (var build in builders) build(canvas);
         UILoader.Build(root);
         UIAdsLoading.Build(canvas);
-        new GameObject("LifeForAds", canvas.Transform).AddComponent<UILifeForAds>();
     }
 }

@@ -34,7 +34,7 @@ public class LobbyScreenTests
         Assert.False(Core.UI.lobby!.Active);
         run.Host.RunFrame();
 
-        // Leaving through the in-match menu ends the match as the player's quit: the results state, over the lobby's panel for now.
+        // Leaving through the in-match menu ends the match as the player's quit: the results state, the arena results screen, in the lobby's scene.
         PlayerHands.Click(run.Host, Core.UI.battle!.menuButton!);
         Assert.Equal(UIState.GameMenu, Core.UI.state);
         run.Host.RunSeconds(0.3);

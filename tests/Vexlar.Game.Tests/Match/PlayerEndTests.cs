@@ -79,6 +79,8 @@ public sealed class PlayerEndTests
         Assert.Equal(9, mode.LeftPlayers);
         Assert.Equal(type, offer.popupType);
         Assert.True(offer.Accept());
+        // A video plays through its sponsor card first; gems revive at once.
+        if (type == UILifeForAds.Ads) Assert.True(m.Host.RunUntil(() => !m.Me.isDead, 10));
         Assert.False(m.Me.isDead);
         Assert.True(m.Me.Spawned);
         Assert.Equal(m.Me.perksProgress.maxHealth, m.Me.health);

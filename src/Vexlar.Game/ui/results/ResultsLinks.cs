@@ -14,7 +14,8 @@ public static class ResultsLinks
 
     /// <summary>
     /// Plays a rewarded video under a placement name: success when it was watched, dismiss when it
-    /// closed. The desktop build has no videos and counts every request as watched, at once.
+    /// closed. The game plays it through the video-loading pop-up and the ad service; a canvas
+    /// without that pop-up (a screen built alone) counts every request as watched, at once.
     /// </summary>
     public static Action<string, Action, Action> ShowRewarded = null!;
 
@@ -54,7 +55,7 @@ public static class ResultsLinks
             loading.ShowAds(AdsPlacement.rewarded, placement, success, dismiss);
             return;
         }
-        // Without the ad layer every video counts as watched, at once, as on the desktop.
+        // Without the ad layer (a screen built alone) every video counts as watched, at once.
         if (placement == UILifeForAds.AdsPlacementName) GameCore.respawnAdsRequested = true;
         Log.Info("Rewarded video: " + placement);
         success();

@@ -67,60 +67,34 @@ public static class ResultsStyle
         return value;
     }
 
-    /// <summary>A drawn coin: a gold disc with a darker rim and a bright inner ring.</summary>
-    public static UIImage Coin(Component parent, string name, float size)
+    /// <summary>A picture of the icon set at a square size, kept to its proportions.</summary>
+    public static UIImage Icon(Component parent, string name, float size, string texture)
     {
-        var coin = UIFactory.Image(parent, name, new Vector2(size, size), Gold);
-        coin.CornerRadius = size / 2;
-        coin.GradientBottom = GoldDark;
-        coin.OutlineWidth = 3;
-        coin.OutlineColor = GoldRim;
-        coin.RaycastTarget = false;
-        var inner = UIFactory.Image(coin, "Ring", new Vector2(size * 0.6f, size * 0.6f), Color.Clear);
-        inner.CornerRadius = size * 0.3f;
-        inner.OutlineWidth = 3;
-        inner.OutlineColor = Color.Hex("#FFF1A8");
-        inner.RaycastTarget = false;
-        return coin;
+        var icon = UIFactory.Image(parent, name, new Vector2(size, size), Color.White, texture);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        return icon;
     }
 
-    /// <summary>A drawn experience badge: a blue disc with a star.</summary>
-    public static UIImage XpBadge(Component parent, string name, float size)
-    {
-        var badge = UIFactory.Image(parent, name, new Vector2(size, size), Xp);
-        badge.CornerRadius = size / 2;
-        badge.GradientBottom = XpDark;
-        badge.OutlineWidth = 3;
-        badge.OutlineColor = XpRim;
-        badge.RaycastTarget = false;
-        var star = UIFactory.Text(badge, "Star", "★", size * 0.62f, Color.White);
-        star.Bold = true;
-        star.Wrap = false;
-        star.RaycastTarget = false;
-        return badge;
-    }
+    // The currencies' pictures are named by the data; these are what it ships with.
+    private static string softIcon => Core.GameSettings?.Icons.SoftMoneySmall is { Length: > 0 } n ? n : "icon_coin_small";
+    private static string hardIcon => Core.GameSettings?.Icons.HardMoneySmall is { Length: > 0 } n ? n : "icon_gem_small";
 
-    /// <summary>A drawn gem for hard currency: a violet cut stone with a bright facet.</summary>
-    public static UIImage Gem(Component parent, string name, float size)
-    {
-        var gem = UIFactory.Image(parent, name, new Vector2(size, size), Color.Hex("#FF6BD5"));
-        gem.CornerRadius = size * 0.28f;
-        gem.GradientBottom = Color.Hex("#8A2BE2");
-        gem.OutlineWidth = 2;
-        gem.OutlineColor = Color.Hex("#3D0A6B");
-        gem.RaycastTarget = false;
-        var facet = UIFactory.Image(gem, "Facet", new Vector2(size * 0.42f, size * 0.22f), Color.White.WithAlpha(0.65f))
-            .Place(Anchor.Top, new Vector2(-size * 0.1f, size * 0.16f), new Vector2(size * 0.42f, size * 0.22f));
-        facet.CornerRadius = size * 0.1f;
-        facet.RaycastTarget = false;
-        return gem;
-    }
+    public static UIImage Coin(Component parent, string name, float size) => Icon(parent, name, size, softIcon);
+
+    public static UIImage XpBadge(Component parent, string name, float size) => Icon(parent, name, size, UIGlyphs.Exp);
+
+    public static UIImage Gem(Component parent, string name, float size) => Icon(parent, name, size, hardIcon);
+
+    /// <summary>The video mark at the left of a button that plays a rewarded video.</summary>
+    public static UIImage VideoMark(UIButton button, float size) =>
+        Icon(button, "Video", size, UIGlyphs.AdVideo).Place(Anchor.Left, new Vector2(22, 0), new Vector2(size, size));
 
     /// <summary>An icon and an amount beside it, pinned at the top of the parent. Returns the amount's text.</summary>
     public static UIText Amount(Component parent, string name, bool coins, Vector2 position, float width, float fontSize = AmountSize)
     {
         var row = UIFactory.Element(parent, name).Place(Anchor.Top, position, new Vector2(width, 60));
-        float icon = 50;
+        float icon = 58;
         if (coins) Coin(row, "Icon", icon).Place(Anchor.Left, new Vector2(0, 0), new Vector2(icon, icon));
         else XpBadge(row, "Icon", icon).Place(Anchor.Left, new Vector2(0, 0), new Vector2(icon, icon));
         var amount = UIStyle.Title(UIFactory.Text(row, "Amount", "", fontSize, coins ? Gold : Xp, TextAlign.Left), outline: 3)

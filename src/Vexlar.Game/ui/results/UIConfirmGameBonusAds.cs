@@ -84,8 +84,8 @@ public sealed class UIConfirmGameBonusAds : UIBase
         UIStyle.Title(UIFactory.Text(card, "Title", "", UIStyle.HeadingSize + 6), outline: 4)
             .Place(Anchor.Top, new Vector2(0, 28), new Vector2(540, 60)).Localize(TextKeys.BonusTitle, upperCase: true).AutoSize = true;
 
-        // Each bonus's emblem: a big round badge with its sign.
-        UIImage emblem(string name, string sign, Color top, Color bottom)
+        // Each bonus's emblem: a big round badge with its picture.
+        UIImage emblem(string name, string glyph, Color top, Color bottom)
         {
             var e = UIFactory.Image(card, name, new Vector2(130, 130), top).Place(Anchor.Top, new Vector2(0, 100), new Vector2(130, 130));
             e.CornerRadius = 65;
@@ -93,13 +93,13 @@ public sealed class UIConfirmGameBonusAds : UIBase
             e.OutlineWidth = 5;
             e.OutlineColor = UIStyle.Ink;
             e.RaycastTarget = false;
-            UIStyle.Title(UIFactory.Text(e, "Sign", sign, 72, UIStyle.TextMain), outline: 3);
+            ResultsStyle.Icon(e, "Glyph", 96, glyph);
             return e;
         }
-        var heal = emblem("HealImage", "+", Color.Hex("#FF7A8A"), Color.Hex("#D6204A"));
-        var perk = emblem("PerkImage", "★", ResultsStyle.Xp, ResultsStyle.XpDark);
-        popup.damageImage = emblem("DamageImage", "×2", UIStyle.AccentTop, UIStyle.AccentBottom).GameObject;
-        popup.maxHealthImage = emblem("MaxHealthImage", "♥", ResultsStyle.GreenTop, ResultsStyle.GreenBottom).GameObject;
+        var heal = emblem("HealImage", UIGlyphs.Regeneration, Color.Hex("#FF7A8A"), Color.Hex("#D6204A"));
+        var perk = emblem("PerkImage", UIGlyphs.Star, ResultsStyle.Xp, ResultsStyle.XpDark);
+        popup.damageImage = emblem("DamageImage", UIGlyphs.QuadDamage, UIStyle.AccentTop, UIStyle.AccentBottom).GameObject;
+        popup.maxHealthImage = emblem("MaxHealthImage", UIGlyphs.Heart, ResultsStyle.GreenTop, ResultsStyle.GreenBottom).GameObject;
 
         GameObject message(string name, string key)
         {
@@ -125,8 +125,8 @@ public sealed class UIConfirmGameBonusAds : UIBase
         UIButton watch(string name)
         {
             var b = ResultsStyle.Green(card, name, TextKeys.BonusWatch, Anchor.Bottom, new Vector2(0, -34), new Vector2(360, 96), 40);
-            UIFactory.Text(b, "Play", "▶", 34, UIStyle.TextMain).Place(Anchor.Left, new Vector2(30, 0), new Vector2(44, 60)).Wrap = false;
-            b.Label!.Stretch(70, 4, 24, 4);
+            ResultsStyle.VideoMark(b, 66);
+            b.Label!.Stretch(92, 4, 28, 4);
             return b;
         }
         popup.healBtn = watch("Heal");

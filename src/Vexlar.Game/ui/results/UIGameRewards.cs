@@ -67,6 +67,9 @@ public abstract class UIGameRewards : UIBase
     /// <summary>The screen's own texts of the match (time, kills, place...).</summary>
     protected abstract void ShowMatchTexts(CharacterStats stats, MatchReward reward);
 
+    /// <summary>Whether the video button goes once watched (the arena's); elsewhere it stays, switched off.</summary>
+    protected virtual bool HidesWatchedAdsButton => false;
+
     /// <summary>Survival time counts as a quest on every screen but the battle royale's.</summary>
     protected virtual bool CountsSurvival => true;
 
@@ -177,7 +180,7 @@ public abstract class UIGameRewards : UIBase
         if (btnWatchAds != null)
         {
             btnWatchAds.Interactable = false;
-            btnWatchAds.GameObject.SetActive(false);
+            if (HidesWatchedAdsButton) btnWatchAds.GameObject.SetActive(false);
         }
         grant(soft, exp, AdsItem);
         if (wasCollected) return;
@@ -255,12 +258,9 @@ public abstract class UIGameRewards : UIBase
     {
         if (!TakeWayOut()) return;
         float delay = PayThenDelay(HomeDelay);
-        if (GameModeKills > 10) ResultsLinks.RateUs("game_rewards_gohome");
+        if (stats.Kills > 10) ResultsLinks.RateUs("game_rewards_gohome");
         Core.WaitBefore(delay, goHome);
     }
-
-    /// <summary>Kills of the match that ended, as the rate-us prompt reads them.</summary>
-    protected int GameModeKills => stats.Kills;
 
     private void goHome()
     {
@@ -344,9 +344,8 @@ public abstract class UIGameRewards : UIBase
         badge.OutlineColor = ResultsStyle.GoldRim;
         badge.RaycastTarget = false;
         screen.multiplierField = UIStyle.Title(UIFactory.Text(badge, "Times", "", 38, UIStyle.TextMain), outline: 3);
-        var play = UIFactory.Text(watch, "Play", "▶", 34, UIStyle.TextMain).Place(Anchor.Left, new Vector2(26, 0), new Vector2(40, 60));
-        play.Wrap = false;
-        watch.Label!.Stretch(60, 4, 16, 4);
+        ResultsStyle.VideoMark(watch, 64);
+        watch.Label!.Stretch(86, 4, 20, 4);
 
         screen.btnHome = ResultsStyle.Blue(screen, "Home", TextKeys.Home, Anchor.Bottom, new Vector2(HomeX, HomeY), ResultsStyle.ResultButton);
         screen.btnRestart = ResultsStyle.Accent(screen, "Restart", TextKeys.Restart, Anchor.Bottom, new Vector2(-HomeX, HomeY), ResultsStyle.ResultButton);

@@ -25,6 +25,7 @@ public sealed class UIGameRewardsArena : UIGameRewards
     protected override string AdsItem => "ads_reward_arena";
     protected override string AdsPlacement => "game_reward_arena";
     protected override float HomeDelay => 1f;
+    protected override bool HidesWatchedAdsButton => true;
 
     public override void Init()
     {

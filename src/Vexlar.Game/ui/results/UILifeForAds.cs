@@ -183,8 +183,8 @@ public sealed class UILifeForAds : UIBase
 
         var buttonSize = new Vector2(380, 100);
         var ads = ResultsStyle.Green(card, "Ads", TextKeys.ReviveFree, Anchor.Bottom, new Vector2(0, -92), buttonSize, 42);
-        UIFactory.Text(ads, "Play", "▶", 36, UIStyle.TextMain).Place(Anchor.Left, new Vector2(30, 0), new Vector2(44, 60)).Wrap = false;
-        ads.Label!.Stretch(70, 4, 24, 4);
+        ResultsStyle.VideoMark(ads, 70);
+        ads.Label!.Stretch(96, 4, 28, 4);
         offer.adsBtn = ads;
 
         var hard = ResultsStyle.Accent(card, "Hard", TextKeys.Revive, Anchor.Bottom, new Vector2(0, -92), buttonSize, 40);

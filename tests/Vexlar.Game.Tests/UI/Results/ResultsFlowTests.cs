@@ -98,10 +98,25 @@ public sealed class ResultsFlowTests : IDisposable
         if (!homeWhilePlaying) br.btnHome!.Press();
         success();
         Assert.Equal((before.soft + offer.SoftPrem, before.exp + offer.ExpPrem), wallet());
-        Assert.False(br.btnWatchAds.GameObject.ActiveSelf);
+        Assert.False(br.btnWatchAds.IsInteractable()); // switched off; only the arena's screen hides it
         Assert.True(m.Host.RunUntil(() => Core.UI.state == UIState.Lobby, 2));
         m.Host.RunSeconds(1);
         Assert.Equal((before.soft + offer.SoftPrem, before.exp + offer.ExpPrem), wallet());
+    }
+
+    [Fact]
+    public void The_arena_screen_puts_the_watched_video_away_and_shows_the_multiplied_amounts_half_a_second_later()
+    {
+        using var m = quitTo("Arena:1:0");
+        var arena = Core.UI.gameRewardsArena!;
+        var offer = arena.payout.reward;
+        arena.btnWatchAds!.Press();
+        // The sponsor card plays through on the simulated clock; its success puts the button away.
+        Assert.True(m.Host.RunUntil(() => !arena.btnWatchAds.GameObject.ActiveSelf, 10));
+        Assert.Equal(Utils.NumberWithSpacec(offer.Soft), arena.softRewardField!.Text);
+        m.Host.RunSeconds(0.55);
+        Assert.Equal(Utils.NumberWithSpacec(offer.SoftPrem), arena.softRewardField.Text);
+        Assert.Equal(Utils.NumberWithSpacec(offer.ExpPrem), arena.expRewardField!.Text);
     }
 
     [Fact]
@@ -176,14 +191,23 @@ public sealed class ResultsFlowTests : IDisposable
     }
 
     [Fact]
-    public void Restart_pays_and_plays_the_world_again_from_its_first_arena()
+    public void Restart_pays_waits_for_the_level_up_and_plays_the_world_again_from_its_first_arena()
     {
-        using var m = quitTo("Arena:1:1", () => Core.Player.NewBalance.lv = 2);
+        using var m = quitTo("Arena:1:1", () =>
+        {
+            // One experience short of the next level: the reward opens the level-up screen.
+            Core.Player.NewBalance.lv = 2;
+            Core.Player.NewBalance.e = Core.GameData.Levels.GetExpForLevel(3) - 1;
+        });
         var arena = Core.UI.gameRewardsArena!;
         var world = Core.GameData.Worlds.GetWorldByArena(GameCore.CurrentArenaData!.id)!;
         long soft = Core.Player.NewBalance.sm;
         arena.btnRestart!.Press();
         Assert.Equal(soft + arena.payout.reward.Soft, Core.Player.NewBalance.sm);
+        Assert.True(Core.UI.exp!.Active);
+        m.Host.RunSeconds(2);
+        Assert.Equal(UIState.GameRewards, Core.UI.state); // the restart waits for the player to close it
+        Core.UI.exp.Hide();
         Assert.True(m.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 10));
         Assert.Equal(GameMode.Arena, GameCore.TargetGameMode);
         Assert.Same(world.arenas[0], GameCore.CurrentArenaData);
