@@ -161,12 +161,13 @@ public sealed class BonusesSpawner : Component
         return null;
     }
 
-    protected override void OnDestroy()
+    /// <summary>Gives every point back to its pool and stops the refill; the grid stays, empty.</summary>
+    public void ReturnAllPoints()
     {
         isEnabled = false;
-        foreach (var point in points.Values)
-            if (point != null && !point.IsDestroyed) Core.ReturnToPool(point);
-        points.Clear();
-        pointsNumber = 0;
+        for (int x = minx; x <= maxx; x++)
+            for (int z = minz; z <= maxz; z++) TryToGetPoint(x, z);
     }
+
+    protected override void OnDestroy() => ReturnAllPoints();
 }

@@ -23,13 +23,7 @@ public sealed class PickupStage : IDisposable
 
     public static BonusesSpawner Spawner => GameCore.Bonuses!;
 
-    public static void ClearPoints()
-    {
-        var spawner = Spawner;
-        spawner.isEnabled = false;
-        for (int x = spawner.minx; x <= spawner.maxx; x++)
-            for (int z = spawner.minz; z <= spawner.maxz; z++) spawner.TryToGetPoint(x, z);
-    }
+    public static void ClearPoints() => Spawner.ReturnAllPoints();
 
     /// <summary>A still bot on a fresh life with that health, far from everything but the lane.</summary>
     public Character Victim(long maxHealth, long health, float along = 3)
