@@ -112,6 +112,40 @@ public sealed class PointGridTests
         Assert.Equal(bottles + (collects ? 1 : 0), GameCore.MinePlayerStats.TakenBottles);
     }
 
+    [Fact]
+    public void Collecting_points_and_the_refill_allocate_nothing()
+    {
+        // IO: no ring, so the bots parked off the map are not poisoned meanwhile.
+        using var stage = new PickupStage("IO");
+        var me = stage.M.Me;
+        var s = PickupStage.Spawner;
+        int cx = Character.GridOrigin(stage.S.Origin.X), cz = Character.GridOrigin(stage.S.Origin.Z);
+        me.PlaceAt(new Vector3(cx, 0, cz));
+        int refills = 0;
+        void round()
+        {
+            // A point under the player, taken on the next collecting step; the refill puts one back elsewhere.
+            s.points[BonusesSpawner.Key(cx, cz)] = Core.GetFromPool(s.pointTemplates[0]);
+            s.pointsNumber += 1;
+            me.perksProgress.gameExp = 0; // no level-up: that is an event of its own
+            stage.Host.RunFrames(6);
+            // Counted, not asserted here: the check itself would allocate in the measured stretch.
+            if (s.pointsNumber == 1) refills++;
+            s.ReturnAllPoints();
+            s.isEnabled = true;
+        }
+        s.MaxBonuses = 1;
+        s.isEnabled = true;
+        for (int i = 0; i < 30; i++) round();
+        int bottles = GameCore.MinePlayerStats!.TakenBottles;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(bottles + 30, GameCore.MinePlayerStats.TakenBottles);
+        Assert.Equal(60, refills);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(0.5f, 0)]
     [InlineData(-0.5f, 0)]
