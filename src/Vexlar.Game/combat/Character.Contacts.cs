@@ -29,12 +29,15 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
 
     public readonly List<Trap> activeTraps = new();
     public float applyTrapDamageTimer;
-    public readonly List<ActivePowerUp> activePowerUps = new();
+    public readonly List<ActivePowerUp> activePowerUps = new(PowerUpKinds);
+
+    /// <summary>Kinds of power-up there are; a fighter never holds more entries than that.</summary>
+    private const int PowerUpKinds = 3;
     public float timeFromRegeneration;
     public bool islandBonusHealTaken, islandBonusPerkTaken, islandBonusDamageTaken, islandBonusMaxHealthTaken;
 
     // Entries leave the list when they run out and come back from here: a power-up costs nothing after the first.
-    private readonly Stack<ActivePowerUp> spentPowerUps = new();
+    private readonly Stack<ActivePowerUp> spentPowerUps = new(PowerUpKinds);
     private Action? healBonus, perkBonus, damageBonus, maxHealthBonus;
 
     public bool IsPowerUpActive(PowerUpType type)
@@ -77,6 +80,8 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
     /// <summary>A new life stands in no trap and carries no power-up.</summary>
     private void resetContacts()
     {
+        // The entries are made with the first life, so taking a power-up later costs nothing.
+        while (spentPowerUps.Count + activePowerUps.Count < PowerUpKinds) spentPowerUps.Push(new ActivePowerUp());
         regenEffect ??= PickupLooks.BuildFighterEffect(Transform, PickupLooks.RegenerationAura, 0.2f);
         hasteEffect ??= PickupLooks.BuildFighterEffect(Transform, PickupLooks.HasteTrail, 0.15f);
         activeTraps.Clear();
