@@ -87,6 +87,7 @@ public static class MapPickups
         b.AddCylinder(new Vector3(0, 0.6f, 0), 0.34f, 0.1f, 10);
         sign(b, colour);
         b.AddOutline(0.03f);
+        fig.Transform.LocalScale = new Vector3(1.5f);
         var r = fig.AddComponent<MeshRenderer>();
         r.Mesh = b.ToMesh(name + "Figure");
         r.CastsShadow = true;
@@ -95,12 +96,15 @@ public static class MapPickups
         var label = new GameObject(name + "Label", parent.Transform) { Tag = labelTag };
         label.Transform.Position = at with { Y = 0 };
         var l = new MeshBuilder { Color = Color.Hex("FFFFFF") };
-        const float y = FigureHeight + 0.75f;
-        l.AddBevelledBox(new Vector3(0, y, 0), new Vector3(0.62f, 0.42f, 0.08f), 0.05f);
+        const float y = FigureHeight * 1.5f + 0.9f;
+        // Its face looks down the camera's view (towards -z), tilted back to face the camera squarely.
+        l.Transform = Matrix4x4.CreateRotationX(0.9f) * Matrix4x4.CreateTranslation(0, y, 0);
+        l.AddBevelledBox(Vector3.Zero, new Vector3(0.8f, 0.54f, 0.08f), 0.05f);
         l.Color = Color.Hex("1E1B2E");
-        l.AddBevelledBox(new Vector3(0, y, 0.03f), new Vector3(0.5f, 0.3f, 0.04f), 0.03f);
+        l.AddBevelledBox(new Vector3(0, 0, -0.03f), new Vector3(0.66f, 0.4f, 0.04f), 0.03f);
         l.Color = Color.Hex("FFD23F");
-        l.AddTriangle(new Vector3(-0.07f, y + 0.1f, 0.06f), new Vector3(-0.07f, y - 0.1f, 0.06f), new Vector3(0.11f, y, 0.06f), Vector3.UnitZ);
+        l.AddTriangle(new Vector3(-0.09f, 0.13f, -0.06f), new Vector3(0.14f, 0, -0.06f), new Vector3(-0.09f, -0.13f, -0.06f), -Vector3.UnitZ);
+        l.Transform = Matrix4x4.Identity;
         var lr = label.AddComponent<MeshRenderer>();
         lr.Mesh = l.ToMesh(name + "Label");
         return (fig, label);
