@@ -87,6 +87,7 @@ public sealed partial class Character
             skin?.DestroyBullets();
             weapon?.ClearPendingThrow();
             rotationWeapon?.ResetWeapon();
+            resetContacts();
             logKill(from, damageSource);
             myDeath();
             if (byOther) scheduleKillCredit(from!.viewID, isCritical);
@@ -132,11 +133,16 @@ public sealed partial class Character
 
     private void raiseHealth() => onChangeHealth?.Invoke(perksProgress.health, perksProgress.maxHealth);
 
-    public void addHealth(int amount)
+    /// <summary>Heals up to the maximum; the health actually gained.</summary>
+    public long addHealth(int amount)
     {
-        perksProgress.health = Math.Min(perksProgress.maxHealth, perksProgress.health + amount);
-        if (isMine) Core.Quests?.Trigger(QuestType.q_get_n_lives, amount);
+        long before = perksProgress.health;
+        perksProgress.health = Math.Min(perksProgress.maxHealth, before + amount);
+        // Quests count the health gained, not what a full fighter was offered.
+        long gained = perksProgress.health - before;
+        if (isMine && gained > 0) Core.Quests?.Trigger(QuestType.q_get_n_lives, (int)gained);
         raiseHealth();
+        return gained;
     }
 
     private void healOverTime(float dt)

@@ -228,7 +228,7 @@ public sealed partial class Character
         var health = item.GetComponentInParent<HealthItem>();
         if (health == null || health.taken) return;
         health.TakeEffect();
-        GameCore.WaitInCurrentMatch(HealthItem.RemoveDelay, () => GameCore.Healths?.RemoveItem(health));
+        GameCore.Healths?.RemoveLater(health, HealthItem.RemoveDelay);
         addHealth(HealthItem.HealAmount);
     }
 
@@ -245,12 +245,6 @@ public sealed partial class Character
             }
             return;
         }
-        if (!isMine || teleportTaken) return;
-        if (other.GetComponent<NextArenaTeleport>() == null) return;
-        // The stage's carry-over was stored when it was won; the next arena was set then too.
-        var core = GameCore.instance;
-        if (core == null || GameCore.GameMode is not GameModeArena { nextStageOpen: true }) return;
-        teleportTaken = true;
-        core.RequestNextMatch();
+        enterMapObject(other);
     }
 }

@@ -78,6 +78,7 @@ public sealed partial class Character
         if (col != null) col.Enabled = true;
         poisonTimer = 0;
         candyPoisonTimer = 0;
+        resetContacts();
         isVictory = false;
         collisionVelocity = Vector3.Zero;
         rotationWeapon?.CheckLevel();

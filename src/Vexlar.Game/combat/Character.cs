@@ -239,6 +239,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         healOverTime(dt);
         updatePoison(dt);
         powerUpFlags();
+        regenerate(dt);
         cloudParticles(dt);
     }
 
@@ -246,7 +247,9 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
     {
         if (isVictory) return;
         physicsStep(TimeState.FixedDeltaTime);
-        if (Spawned && !isDead) skin?.UpdateBullets(TimeState.FixedDeltaTime);
+        if (!Spawned || isDead) return;
+        contactsStep(TimeState.FixedDeltaTime);
+        skin?.UpdateBullets(TimeState.FixedDeltaTime);
     }
 
     private void secondTick()
@@ -268,12 +271,6 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         }
         deathTimer += 1;
         if (deathTimer > 2 && Spawned) SetActive(false);
-    }
-
-    private void powerUpFlags()
-    {
-        // The power-ups of the map come with the pickups; until then none is ever active.
-        isHastePowerUpActive = isRegenPowerUpActive = isQuadDamagePowerUpActive = false;
     }
 
     private void checkTutorialEnd()

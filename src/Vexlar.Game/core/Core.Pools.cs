@@ -31,6 +31,7 @@ public sealed partial class Core
         HeroModels.Register(runtime.Templates, GameData.Skins);
         FighterEffects.Register(runtime, GameSettings.Templates.punchEffects);
         CombatEffects.Register(runtime, GameSettings.Templates.explosions);
+        PickupLooks.Register(runtime, GameSettings.Templates);
         CharacterRotatingWeapon.RegisterTemplate(runtime.Templates, GameSettings.Templates.rotatingWeapon);
         runtime.Templates.Registered += onTemplateRegistered;
         ConfigPools.CreatePool = answerPoolRequest;

@@ -59,6 +59,7 @@ public sealed class GameCore : Component
     public static GameStates? States => instance?.states;
     public static BotsManager? Bots => instance?.bots;
     public static HealthsItemsManager? Healths => instance?.healths;
+    public static BonusesSpawner? Bonuses => instance?.bonuses;
 
     /// <summary>The match's blood sprays.</summary>
     public static BloodEffect? Blood => instance?.blood;
@@ -108,6 +109,7 @@ public sealed class GameCore : Component
     internal GameStates? states;
     internal BotsManager? bots;
     internal HealthsItemsManager? healths;
+    internal BonusesSpawner? bonuses;
     internal BloodEffect? blood;
     internal ArenaManager? arenaManager;
     internal GameModeBase? gameMode;
@@ -149,6 +151,7 @@ public sealed class GameCore : Component
         waypoints = runtime.FindObjectOfType<WayPoints>(includeInactive: true);
         states = GetComponent<GameStates>();
         bots = GetComponent<BotsManager>() ?? AddComponent<BotsManager>();
+        bonuses = GetComponent<BonusesSpawner>();
         healths = AddComponent<HealthsItemsManager>();
         blood = new GameObject("BloodEffect", Transform).AddComponent<BloodEffect>();
         arenaManager = AddComponent<ArenaManager>();

@@ -21,6 +21,9 @@ public sealed class HealthItem : Component
     public float spawnTime;
     public bool taken;
 
+    /// <summary>Engine time at which a taken item goes back, seconds; negative while none is due.</summary>
+    public float removeTime = -1;
+
     /// <summary>Strength of the pop.</summary>
     public float power = 150;
 
@@ -28,6 +31,7 @@ public sealed class HealthItem : Component
     {
         spawnTime = (float)Runtime.Current.Time.TimeSinceStart;
         taken = false;
+        removeTime = -1;
         graphics?.SetActive(true);
         Transform.Position = position;
         GameObject.SetActive(true);
@@ -121,17 +125,29 @@ public sealed class HealthsItemsManager : Component
     public void RemoveItem(HealthItem item)
     {
         if (!healthOnBoard.Remove(item)) return;
+        item.removeTime = -1;
         if (!item.IsDestroyed) Core.ReturnToPool(item.GameObject);
     }
 
+    /// <summary>
+    /// Removes the item after the delay (seconds). The due time lives on the item and is cleared
+    /// when it is dropped again, so a removal never reaches the copy's next life, in this match or a later one.
+    /// </summary>
+    public void RemoveLater(HealthItem item, float delay) => item.removeTime = (float)Runtime.Current.Time.TimeSinceStart + delay;
+
     protected override void Update()
     {
+        float now = (float)Runtime.Current.Time.TimeSinceStart;
+        for (int i = healthOnBoard.Count - 1; i >= 0; i--)
+        {
+            var due = healthOnBoard[i];
+            if (due.removeTime >= 0 && now >= due.removeTime) RemoveItem(due);
+        }
         updateTimer += Runtime.Current.Time.DeltaTime;
         if (updateTimer < CleanUpPeriod) return;
         updateTimer = 0;
         var me = GameCore.Me;
         if (me == null) return;
-        float now = (float)Runtime.Current.Time.TimeSinceStart;
         var p = me.Transform.Position;
         for (int i = healthOnBoard.Count - 1; i >= 0; i--)
         {

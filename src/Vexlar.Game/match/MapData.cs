@@ -35,6 +35,13 @@ public sealed class MapData
 
     [JsonRequired] public MapBonuses bonuses = new();
     public Vector3[] powerUps = [];
+
+    /// <summary>What every power-up spot of the map draws from; the game's usual mix when absent.</summary>
+    public PowerUpConfig[]? powerUpConfigs;
+
+    /// <summary>Seconds a taken power-up takes to come back.</summary>
+    public float powerUpRestoreTime = PowerUp.DefaultRestoreTime;
+
     public MapTrap[] traps = [];
 
     /// <summary>The island a world run's winner is moved to, with its teleport and bonus points.</summary>

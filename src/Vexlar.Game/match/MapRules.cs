@@ -92,6 +92,36 @@ public static class MapRules
         var b = map.bonuses;
         if (b.leftBottom.X > b.rightTop.X || b.leftBottom.Z > b.rightTop.Z) report("bonuses", "leftBottom must lie left of and below rightTop");
         if (b.MaxBonuses < 0) report("bonuses.MaxBonuses", "must not be below 0");
+        // Grid keys are x × 1000 + z: coordinates past ±499 would give two cells one key.
+        foreach (var (corner, at) in new[] { (b.leftBottom, "bonuses.leftBottom"), (b.rightTop, "bonuses.rightTop") })
+            if (!(MathF.Abs(corner.X) <= BonusesSpawner.MaxCoordinate && MathF.Abs(corner.Z) <= BonusesSpawner.MaxCoordinate))
+                report(at, $"must lie within ±{BonusesSpawner.MaxCoordinate} on x and z");
+        checkPickups(map, outlinesSound, report);
+    }
+
+    private static void checkPickups(MapData map, bool outlinesSound, ConfigReader.Report report)
+    {
+        for (int i = 0; i < map.powerUps.Length && outlinesSound; i++)
+            if (!MapGeometry.OnGround(map, map.powerUps[i])) report($"powerUps[{i}]", "is not inside the ground");
+        if (!(map.powerUpRestoreTime > 0)) report("powerUpRestoreTime", "must be above 0");
+        if (map.powerUpConfigs is { } configs)
+        {
+            for (int i = 0; i < configs.Length; i++)
+            {
+                var c = configs[i];
+                if (c.type == PowerUpType.None) report($"powerUpConfigs[{i}].type", "must name a power-up");
+                if (c.weight < 0) report($"powerUpConfigs[{i}].weight", "must not be below 0");
+                if (!(c.duration > 0)) report($"powerUpConfigs[{i}].duration", "must be above 0");
+            }
+            if (map.powerUps.Length > 0 && configs.All(c => c.weight <= 0)) report("powerUpConfigs", "needs a weight above 0, or its spots never show anything");
+        }
+        for (int i = 0; i < map.traps.Length; i++)
+        {
+            var t = map.traps[i];
+            if (!(t.size.X > 0 && t.size.Z > 0)) report($"traps[{i}].size", "needs a width and a depth above 0");
+            if (t.damage < 0 || t.damage > 100) report($"traps[{i}].damage", "must be between 0 and 100 percent");
+            if (outlinesSound && !MapGeometry.OnGround(map, t.position)) report($"traps[{i}].position", "is not inside the ground");
+        }
     }
 
     /// <summary>Reports what is wrong with an outline or polygon; false when anything is.</summary>

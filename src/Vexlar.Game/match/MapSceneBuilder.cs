@@ -66,7 +66,11 @@ public static class MapSceneBuilder
         n = 0;
         foreach (var island in map.ground) MapPhysics.AddEdgeFences(solids, "Ground" + n++, island.outline);
         MapPhysics.AddEdgeFences(solids, "EndIsland", map.endIsland.outline);
-        root.AddComponent<MapNavigation>().mesh = MapPhysics.BuildNavMesh(map);
+        var navMesh = MapPhysics.BuildNavMesh(map);
+        root.AddComponent<MapNavigation>().mesh = navMesh;
+        root.AddComponent<BonusesSpawner>().Init(map.bonuses.leftBottom, map.bonuses.rightTop, map.bonuses.MaxBonuses,
+            Core.GameSettings?.Templates.pointTemplates ?? [], navMesh);
+        MapPickups.Build(root, map);
 
         if (map.tutorialWalls.Length > 0)
         {
@@ -237,6 +241,7 @@ public static class MapSceneBuilder
                 pad.Radius = NextArenaTeleport.Radius;
                 pad.IsTrigger = true;
             }
+            MapPickups.AddBonusPoint(marker.GameObject, kind);
             pads.Color = Color.Hex("E8E4DA");
             pads.AddCylinder(at with { Y = 0 }, kind == "NextArenaTeleport" ? 1.6f : 1.1f, 0.12f, 16);
             pads.Color = colour;

@@ -47,6 +47,7 @@ public sealed class PUNConnection : Component
         Log.Info("on joined to room");
         spawnPlayer();
         GameEnded = false;
+        GameCore.Bonuses?.OnJoinedRoomCustom();
         var player = Core.Player;
         player.NewBalance.Stats.g += 1;
         _ = player.NewBalance.CurrentSkin; // a stored 0 becomes hero 1 here

@@ -17,6 +17,12 @@ public sealed class MovementTests
             bool blocked = false;
             foreach (var dx in new[] { -0.6f, 0f, 0.6f })
                 blocked |= Physics.Raycast(from + new Vector3(dx, 0, 0), Vector3.UnitZ, length, PhysicsLayers.AllLayers);
+            // A power-up spot on the way would hand out haste and speed the run up.
+            foreach (var spot in GameCore.Bonuses!.powerUps)
+            {
+                var q = spot.Transform.Position;
+                blocked |= MathF.Abs(q.X - p.X) < 1.5f && q.Z > p.Z - 1.5f && q.Z < p.Z + length + 1.5f;
+            }
             if (!blocked) return p;
         }
         throw new InvalidOperationException("no open run on this map");
@@ -28,6 +34,10 @@ public sealed class MovementTests
         using var m = new MatchRun("IO");
         var start = openStart(12);
         m.Me.PlaceAt(start);
+        // The bots wait off the run: one wandering across it would push the runner.
+        m.HoldBots();
+        var aside = GameCore.Spawns!.points.Where(p => MathF.Abs(p.X - start.X) > 4).ToList();
+        for (int i = 0; i < m.Bots.Count; i++) m.Bots[i].PlaceAt(aside[i % aside.Count]);
         float meters = GameCore.MinePlayerStats!.MetersRun;
         m.Host.RunFrame();
         Assert.Equal(meters, GameCore.MinePlayerStats.MetersRun); // a placement is no run

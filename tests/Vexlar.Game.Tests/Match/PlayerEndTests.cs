@@ -56,6 +56,9 @@ public sealed class PlayerEndTests
     {
         using var m = new MatchRun("IO");
         m.HoldBots(); // no hits among the bots: everyone stays at 0 points
+        // Nor collected points: a bot standing on one would score.
+        GameCore.Bonuses!.ReturnAllPoints();
+        foreach (var record in GameCore.PlayersStats!.Values) record.TakenBottles = 0;
         m.KillMe();
         double died = m.Run.Now;
         Assert.True(m.Host.RunUntil(() => PUNConnection.GameEnded, 8));

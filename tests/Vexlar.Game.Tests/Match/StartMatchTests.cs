@@ -96,6 +96,8 @@ public sealed class StartMatchTests
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
         using var run = start(dir, "IO");
         Assert.True(run.Host.RunUntil(() => GameCore.States?.state == GameState.Game, 20));
+        // No points to collect: the levels they bring are events, not steady frames.
+        GameCore.Bonuses!.ReturnAllPoints();
         for (int i = 0; i < 4; i++) GameCore.Bots!.SpawnBot();
         run.Host.RunFrames(2);
         var fighters = GameCore.PlayersInRoom;
@@ -122,6 +124,15 @@ public sealed class StartMatchTests
         }
         run.App.Runtime.Input.Next.GamepadFire = true;
         run.Host.RunSeconds(12);
+        // Which weapons the bots carry and when blasts meet is the match's draw: a mix heavy on one
+        // weapon keeps its bullet and blast pools growing for a while. Steady means after they settled.
+        static int pooled() => Runtime.Current.FindObjectsOfType<PoolController>(true).Sum(p => p.objectsNumber);
+        for (int settled = pooled(), tries = 0; tries < 12; tries++)
+        {
+            run.Host.RunSeconds(5);
+            if (pooled() == settled) break;
+            settled = pooled();
+        }
         int throwsBefore = fighters.Sum(f => f.weapon!.throwsCount);
         int hitsBefore = fighters.Sum(f => GameCore.GetStats(f.viewID)!.Hits);
         long before = GC.GetAllocatedBytesForCurrentThread();

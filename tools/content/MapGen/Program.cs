@@ -138,6 +138,20 @@ static class Generator
                 if (free(q, 1.2f)) { pups.Add(q); break; }
             }
         map.powerUps = pups.Take(tutorial ? 2 : 4).ToArray();
+        // The tutorial's spots only heal and speed up; quad damage is the rare prize of the real arenas.
+        map.powerUpConfigs = tutorial
+            ?
+            [
+                new PowerUpConfig { type = PowerUpType.Regenerate, weight = 50, duration = 10 },
+                new PowerUpConfig { type = PowerUpType.Haste, weight = 50, duration = 10 },
+            ]
+            :
+            [
+                new PowerUpConfig { type = PowerUpType.Regenerate, weight = 40, duration = 10 },
+                new PowerUpConfig { type = PowerUpType.Haste, weight = 35, duration = 10 },
+                new PowerUpConfig { type = PowerUpType.QuadDamage, weight = 25, duration = 8 },
+            ];
+        map.powerUpRestoreTime = tutorial ? 15 : 20;
         if (!tutorial)
         {
             var traps = new List<MapTrap>();
@@ -322,6 +336,7 @@ static class Json
             case string s: w.WriteStringValue(s); break;
             case int i: w.WriteNumberValue(i); break;
             case float f: w.WriteNumberValue(Math.Round(f, 3)); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
             case Vector3 p:
                 w.WriteStartArray();
                 w.WriteNumberValue(Math.Round(p.X, 2)); w.WriteNumberValue(Math.Round(p.Y, 2)); w.WriteNumberValue(Math.Round(p.Z, 2));
