@@ -183,6 +183,7 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         GameCore.AddBottle(viewID, 1);
         PickupLooks.SpawnCollect(at);
         if (!isMine) return;
+        Core.Audio?.PlayUI(UISoundType.CollectGem);
         PickupLooks.ShowPickUpEffect(at);
         Core.UI?.levelProgressEffect?.Emit(GameCore.Random.Range(1, 3), at);
     }

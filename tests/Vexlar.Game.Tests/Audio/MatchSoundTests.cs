@@ -44,7 +44,8 @@ public class MatchSoundTests
         // The player's first spawn was heard.
         Assert.Contains(device.Plays, p => p.Clip == audio.Respawn);
 
-        // The bots fight on their own for a while.
+        // The bots fight on their own for a while; the player must still be standing after it.
+        GameCore.Me!.perksProgress.maxHealth = GameCore.Me.perksProgress.health = 1_000_000;
         int from = device.Plays.Count;
         run.Host.RunSeconds(6);
         var heard = device.Plays.Skip(from).ToList();

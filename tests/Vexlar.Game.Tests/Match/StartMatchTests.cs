@@ -76,6 +76,8 @@ public sealed class StartMatchTests
             if (f.bot != null) f.bot.Move = -System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(offset.X, offset.Z));
         }
         run.App.Runtime.Input.Next.GamepadStick = new System.Numerics.Vector2(0.3f, 1);
+        // No points to collect: a point brings experience and its sound, events rather than steady frames.
+        GameCore.Bonuses!.ReturnAllPoints();
         run.Host.RunSeconds(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int pushes = 0;
