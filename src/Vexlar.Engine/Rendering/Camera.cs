@@ -62,12 +62,25 @@ public sealed class Camera : Component
     {
         get
         {
-            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            // Kept while the camera holds still: visibility tests ask for it many times a frame.
+            var rotation = Transform.Rotation;
+            var position = Transform.Position;
+            if (viewValid && rotation == viewRotation && position == viewPosition) return view;
+            var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
             Matrix4x4.Invert(pose, out var inverse);
             // The camera looks along its +z; view space looks along −z, so the depth axis is mirrored.
-            return inverse * Matrix4x4.CreateScale(1, 1, -1);
+            view = inverse * Matrix4x4.CreateScale(1, 1, -1);
+            viewRotation = rotation;
+            viewPosition = position;
+            viewValid = true;
+            return view;
         }
     }
+
+    private Matrix4x4 view;
+    private Quaternion viewRotation;
+    private Vector3 viewPosition;
+    private bool viewValid;
 
     /// <summary>View to clip space for a window of this width over height (depth 0 at the near plane, 1 at the far one).</summary>
     public Matrix4x4 GetProjectionMatrix(float aspect)
