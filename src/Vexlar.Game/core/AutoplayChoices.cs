@@ -34,6 +34,14 @@ public static class AutoplayChoices
         return true;
     }
 
+    /// <summary>The account level-up screen: OK once its bar has counted up. True when answered.</summary>
+    public static bool LevelUpScreen(UILevelUp screen)
+    {
+        if (!Core.Autoplay || !screen.animationEnded || !screen.Active) return false;
+        screen.OnOk();
+        return true;
+    }
+
     /// <summary>Seconds a self-playing run waits on the video-loading pop-up before giving up, as a player would.</summary>
     public const float AdsLoadingPatience = 3f;
 

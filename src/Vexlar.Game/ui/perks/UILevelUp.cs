@@ -147,7 +147,11 @@ public sealed class UILevelUp : UIBase
             }
             return;
         }
-        if (!go) return;
+        if (!go)
+        {
+            if (animationEnded) AutoplayChoices.LevelUpScreen(this);
+            return;
+        }
         float a = MathF.Round(speed * dt * addExp, MidpointRounding.ToEven);
         currentExp += Math.Clamp(a, 1, MathF.Max(targetExp - currentExp, 1));
         if (currentExp >= targetExp || currentExp >= expForNextLevel)

@@ -232,5 +232,8 @@ public sealed class AutoplayResultsTests
         Assert.Equal(soft + br.payout.reward.Soft, Core.Player.NewBalance.sm);
         Assert.False(br.Active);
         Assert.True(Core.UI.lobby!.Active);
+        // The experience brought the account level-up screen; the run answers it once it has counted up.
+        Assert.True(m.Host.RunUntil(() => Core.UI.exp!.animationEnded, 10));
+        Assert.True(m.Host.RunUntil(() => !Core.UI.exp!.Active, 1));
     }
 }
