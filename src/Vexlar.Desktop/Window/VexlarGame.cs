@@ -190,6 +190,8 @@ internal sealed class VexlarGame : Game
             finishing = true;
         }
         var pp = GraphicsDevice.PresentationParameters;
+        // Textures the game asked for ahead of their first show (a match's icons, while it loads).
+        while (app.Runtime.Canvas.TryTakeTextureToLoad(out var texture)) textures?.Get(texture);
         frameStats?.SceneStarted();
         bool drewScene = scene != null && scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);
         frameStats?.SceneEnded();

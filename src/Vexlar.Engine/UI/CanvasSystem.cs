@@ -62,6 +62,32 @@ public sealed class CanvasSystem
     /// <summary>Counts layout passes; an element laid out in the latest pass is on screen.</summary>
     internal int LayoutPassNumber { get; private set; }
 
+    private readonly List<string> texturesToLoad = new();
+    private readonly HashSet<string> texturesAsked = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Asks the host to load a texture ahead of its first draw (while a scene loads, say), so the
+    /// frame that first shows it has nothing to read or decode. Each name is asked for once.
+    /// </summary>
+    public void PreloadTexture(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || !texturesAsked.Add(name)) return;
+        texturesToLoad.Add(name);
+    }
+
+    /// <summary>The next texture asked for ahead of time; the host loads it (false when none waits).</summary>
+    public bool TryTakeTextureToLoad(out string name)
+    {
+        if (texturesToLoad.Count == 0)
+        {
+            name = "";
+            return false;
+        }
+        name = texturesToLoad[^1];
+        texturesToLoad.RemoveAt(texturesToLoad.Count - 1);
+        return true;
+    }
+
     /// <summary>Lays out every canvas now, without drawing, so rectangles and hits reflect changes made this frame.</summary>
     public void Refresh() => Rebuild(emit: false);
 

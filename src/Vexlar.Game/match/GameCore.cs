@@ -171,6 +171,21 @@ public sealed class GameCore : Component
         currentLeagueId = Core.Player?.NewBalance.l ?? 0;
         // Every effect's emitter is made with the match, not at its first dust puff or footprint.
         runtime.RenderWorld.Particles.PrepareAll();
+        preloadIcons(runtime.Canvas);
+    }
+
+    // The icons a match shows (the perk cards roll through every perk, the kill feed names the
+    // weapons) load with the match rather than on the frame that first shows each.
+    private static void preloadIcons(Vexlar.Engine.UI.CanvasSystem canvas)
+    {
+        if (Core.GameData?.Perks is { } perks)
+            foreach (var perk in perks.Perks)
+            {
+                canvas.PreloadTexture(perk.icon);
+                canvas.PreloadTexture(perk.bg);
+            }
+        if (Core.WeaponsData is { } weapons)
+            foreach (var view in weapons.Views) canvas.PreloadTexture(view.icon);
     }
 
     protected override void OnDestroy()

@@ -84,4 +84,19 @@ public sealed class DrawListTests
         public int Frames;
         protected internal override void Update() => Frames++;
     }
+
+    [Fact]
+    public void Textures_asked_for_ahead_reach_the_host_once_each_and_blank_names_never()
+    {
+        using var bed = new UITestBed();
+        var canvas = bed.System;
+        foreach (var name in new[] { "perk_icon_poison", "weapon_icon_1", "perk_icon_poison", "", null, "weapon_icon_1", "ui_skull" })
+            canvas.PreloadTexture(name);
+        var taken = new List<string>();
+        while (canvas.TryTakeTextureToLoad(out var name)) taken.Add(name);
+        Assert.Equal(new[] { "perk_icon_poison", "ui_skull", "weapon_icon_1" }, taken.Order().ToArray());
+        // Asked again after loading: already there, nothing to take.
+        canvas.PreloadTexture("ui_skull");
+        Assert.False(canvas.TryTakeTextureToLoad(out _));
+    }
 }
