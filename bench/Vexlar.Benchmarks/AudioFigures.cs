@@ -15,23 +15,7 @@ public static class AudioFigures
         using var run = new LobbyRun(startMatch: "IO");
         var device = new RecordingAudioDevice();
         run.App.Runtime.Audio = device;
-        run.ReachMatch(extraBots: 4);
-        var fighters = GameCore.PlayersInRoom;
-        var centre = GameCore.Me!.Transform.Position;
-        for (int i = 0; i < fighters.Count; i++)
-        {
-            var f = fighters[i];
-            f.perksProgress.maxHealth = f.perksProgress.health = long.MaxValue / 4;
-            float a = i * MathF.PI * 2 / fighters.Count;
-            var offset = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f;
-            f.PlaceAt(centre + offset);
-            f.yaw = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
-            f.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f.yaw * MathF.PI / 180f);
-            if (f.bot == null) continue;
-            f.bot.botLogic = null;
-            f.bot.Fire = true;
-        }
-        run.App.Runtime.Input.Next.GamepadFire = true;
+        var fighters = run.ThrowingRing(long.MaxValue / 4, out var centre);
         run.Host.RunSeconds(8);
 
         const int frames = 3000;

@@ -14,26 +14,8 @@ public static class HudFigures
     public static void Print()
     {
         using var run = new LobbyRun(startMatch: "IO");
-        run.ReachMatch(extraBots: 4);
-        var fighters = GameCore.PlayersInRoom;
-        var centre = GameCore.Me!.Transform.Position;
-        for (int i = 0; i < fighters.Count; i++)
-        {
-            var f = fighters[i];
-            // Nobody dies: the figure is of a fight that goes on, not of respawns.
-            f.perksProgress.maxHealth = f.perksProgress.health = 1_000_000_000;
-            float a = i * MathF.PI * 2 / fighters.Count;
-            var offset = new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f;
-            f.PlaceAt(centre + offset);
-            f.yaw = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
-            f.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, f.yaw * MathF.PI / 180f);
-            if (f.bot != null)
-            {
-                f.bot.botLogic = null;
-                f.bot.Fire = true;
-            }
-        }
-        run.App.Runtime.Input.Next.GamepadFire = true;
+        // Nobody dies: the figure is of a fight that goes on, not of respawns.
+        var fighters = run.ThrowingRing(1_000_000_000, out _);
         var hud = Core.UI.battle!;
         var feed = hud.killsActions!;
         int feedLines = 0;

@@ -221,6 +221,33 @@ namespace Vexlar.Benchmarks
             Host.RunFrames(2);
         }
 
+        /// <summary>
+        /// The requested match with four more bots: every fighter on a ring 4 units round the player
+        /// with this much health, facing the middle, and every one holding the throw (the bots'
+        /// own decisions off).
+        /// </summary>
+        public List<Character> ThrowingRing(long health, out System.Numerics.Vector3 centre)
+        {
+            ReachMatch(extraBots: 4);
+            var fighters = GameCore.PlayersInRoom;
+            centre = GameCore.Me!.Transform.Position;
+            for (int i = 0; i < fighters.Count; i++)
+            {
+                var f = fighters[i];
+                f.perksProgress.maxHealth = f.perksProgress.health = health;
+                float a = i * MathF.PI * 2 / fighters.Count;
+                var offset = new System.Numerics.Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * 4f;
+                f.PlaceAt(centre + offset);
+                f.yaw = MathF.Atan2(-offset.X, -offset.Z) * 180f / MathF.PI;
+                f.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, f.yaw * MathF.PI / 180f);
+                if (f.bot == null) continue;
+                f.bot.botLogic = null;
+                f.bot.Fire = true;
+            }
+            App.Runtime.Input.Next.GamepadFire = true;
+            return fighters;
+        }
+
         public void Dispose()
         {
             App.Dispose();
