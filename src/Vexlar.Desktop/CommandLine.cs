@@ -48,6 +48,9 @@ public sealed record DesktopOptions
 
     /// <summary>Developer option: opens a perk or level screen with sample values once its state is up (a name of <see cref="PerkScreens.LookNames"/>).</summary>
     public string? OpenScreen { get; init; }
+
+    /// <summary>The wall clock starts at this UTC instant and runs with the frames (day, hour and energy checks).</summary>
+    public DateTime? UtcNow { get; init; }
 }
 
 /// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
@@ -121,6 +124,7 @@ public static class CommandLine
                 case "--open-screen":
                 case "--ad-test":
                 case "--render-icons":
+                case "--utc-now":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -171,6 +175,11 @@ public static class CommandLine
                     return $"--open-screen: '{value}' is none of {string.Join(", ", PerkScreens.LookNames)}";
                 o = o with { OpenScreen = value };
                 return null;
+            case "--utc-now":
+                if (!DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
+                    return $"--utc-now needs a date and time such as 2027-01-01T09:00:00Z, got '{value}'";
+                o = o with { UtcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc) };
+                return null;
             case "--ad-test":
                 if (!AdTestSwitchNames.TryParse(value, out var switches, out var switchError)) return switchError;
                 o = o with { AdSwitches = switches };
@@ -208,6 +217,8 @@ public static class CommandLine
           --show-ad             once in the lobby, show a rewarded advertisement
           --ad-test SWITCHES    make the advertisements misbehave, comma-separated:
                                 not-ready, no-reward, hidden-first
+          --utc-now TIME        the wall clock starts at this UTC time (2027-01-01T09:00:00Z)
+                                and runs with the game, for day and hour checks
           --help                show this page
 
         Controls:

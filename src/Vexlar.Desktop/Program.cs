@@ -37,6 +37,7 @@ internal static class Program
             AdSwitches = options.AdSwitches,
             ShowAd = options.ShowAd,
             LogToConsole = true,
+            UtcClock = options.UtcNow is { } utcNow ? new Engine.SimulatedUtcClock(utcNow) : null,
         };
         return options.Headless
             ? HeadlessRunner.Run(options, appOptions, stderr)

@@ -34,6 +34,13 @@ public sealed class AppOptions
     /// <summary>Once in the lobby, ask for a rewarded video so the sponsor card shows (--show-ad).</summary>
     public bool ShowAd { get; init; }
 
+    /// <summary>
+    /// The wall clock the day- and hour-based rules read; when not given, a headless run gets a
+    /// simulated clock that starts at the machine's time and runs with the frames, a window the
+    /// machine's clock.
+    /// </summary>
+    public IUtcClock? UtcClock { get; init; }
+
     /// <summary>Where the sound goes; silent when not given (the desktop window puts its sound card here).</summary>
     public IAudioDevice? Audio { get; init; }
 

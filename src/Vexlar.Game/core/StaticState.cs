@@ -18,6 +18,7 @@ public static class StaticState
         MapColor.mapIndex = 0;
         ConfigPools.ResetStatics();
         Backend.Service = null;
+        GameClock.ResetStatics();
         AdServices.Mediation = null;
         StarterEquipment.ResetStatics();
         PerksStyle.ResetStatics();

@@ -12,7 +12,7 @@ public sealed class TimeManager : Component
     public void Init() => Initialized = true;
 
     /// <summary>The device's local date and time (not the backend's).</summary>
-    public DateTime serverTime => DateTime.Now;
+    public DateTime serverTime => GameClock.Now;
 
     public int DayUniqId => GetDayId(serverTime);
 
@@ -25,12 +25,12 @@ public sealed class TimeManager : Component
         var backend = Backend.Service;
         if (backend == null || !backend.IsClientLoggedIn())
         {
-            callback(false, DateTime.UtcNow);
+            callback(false, GameClock.UtcNow);
             return;
         }
         backend.GetTime(
             r => callback(true, DateTime.SpecifyKind(r.Time, DateTimeKind.Utc)),
-            _ => callback(false, DateTime.UtcNow));
+            _ => callback(false, GameClock.UtcNow));
     }
 
     /// <summary>Year, month and day of the year concatenated as decimal text, read as a number.</summary>

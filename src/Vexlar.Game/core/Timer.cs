@@ -14,7 +14,7 @@ public sealed class Timer : Component
     public float timeFromLastTimerUpdate;
 
     /// <summary>The clock the countdown runs against; the device's local time.</summary>
-    internal Func<DateTime> now = () => DateTime.Now;
+    internal Func<DateTime> now = static () => GameClock.Now;
 
     public void Init(DateTime targetTime, Action endCallback)
     {

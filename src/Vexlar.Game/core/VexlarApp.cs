@@ -26,6 +26,7 @@ public sealed class VexlarApp : IDisposable
         StaticState.ResetAll();
         Core.StartMatch = options.StartMatch;
         Core.Autoplay = options.Autoplay;
+        GameClock.Current = options.UtcClock ?? (options.Headless ? new SimulatedUtcClock(DateTime.UtcNow) : SystemUtcClock.Instance);
         Directory.CreateDirectory(options.DataDirectory);
         Log.AddSink(new FileLogSink(DataFolder.PathOf(options.DataDirectory, DataFolder.Log)));
         if (options.LogToConsole) Log.AddSink(new TextWriterLogSink(Console.Out));

@@ -126,7 +126,7 @@ public sealed class GameCore : Component
     private bool inBackground;
 
     /// <summary>The wall clock the pause rule reads (UTC); tests put their own.</summary>
-    public Func<DateTime> clock = static () => DateTime.UtcNow;
+    public Func<DateTime> clock = static () => GameClock.UtcNow;
 
     /// <summary>Game time at which the match entered its game state, seconds; negative before.</summary>
     public double gameStartTime = -1;

@@ -150,7 +150,7 @@ public sealed class AuthManager : Component
         }
         if (savedOnServer)
         {
-            long hours = (lastSaveDataOnServer - DateTime.UtcNow.Ticks + UploadPeriodTicks) / HourTicks;
+            long hours = (lastSaveDataOnServer - GameClock.UtcTicks + UploadPeriodTicks) / HourTicks;
             Log.Warning("Save data after " + hours.ToString(CultureInfo.InvariantCulture) + " hours");
             EndSave();
             return;
@@ -196,7 +196,7 @@ public sealed class AuthManager : Component
         get
         {
             var prefs = Runtime.Current.Prefs;
-            if (!prefs.HasKey(LastUploadKey)) prefs.SetString(LastUploadKey, DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
+            if (!prefs.HasKey(LastUploadKey)) prefs.SetString(LastUploadKey, GameClock.UtcTicks.ToString(CultureInfo.InvariantCulture));
             return long.TryParse(prefs.GetString(LastUploadKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
         }
         set => Runtime.Current.Prefs.SetString(LastUploadKey, value.ToString(CultureInfo.InvariantCulture));
@@ -207,7 +207,7 @@ public sealed class AuthManager : Component
     {
         get
         {
-            long now = DateTime.UtcNow.Ticks;
+            long now = GameClock.UtcTicks;
             long last = lastSaveDataOnServer;
             if (last > now)
             {
@@ -219,7 +219,7 @@ public sealed class AuthManager : Component
         }
         set
         {
-            if (value) lastSaveDataOnServer = DateTime.UtcNow.Ticks;
+            if (value) lastSaveDataOnServer = GameClock.UtcTicks;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Vexlar;
 public sealed partial class PlayerData
 {
     /// <summary>The UTC wall clock of the timed rewards (the miner's start); tests put their own.</summary>
-    [JsonIgnore] public Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+    [JsonIgnore] public Func<DateTime> UtcClock { get; set; } = static () => GameClock.UtcNow;
 
     /// <summary>A reward was granted and asks for the reward pop-up (UIRewardPopup queues it).</summary>
     public event Action<Reward>? onRewardPopup;

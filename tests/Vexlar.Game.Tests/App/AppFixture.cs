@@ -31,7 +31,7 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false, IAudioDevice? audio = null)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false, IAudioDevice? audio = null, IUtcClock? clock = null)
     {
         App = VexlarApp.Create(new AppOptions
         {
@@ -42,6 +42,7 @@ public sealed class AppRun : IDisposable
             Autoplay = autoplay,
             Offline = offline,
             Audio = audio,
+            UtcClock = Clock = clock ?? new SimulatedUtcClock(DefaultStart),
             LogToConsole = false,
             LogSinks = console == null ? [LogSink] : [LogSink, console],
         });
@@ -50,6 +51,12 @@ public sealed class AppRun : IDisposable
         // when started, or a run's timing would depend on the machine.
         CoreTests.FileWorkers.RunToEnd();
     }
+
+    /// <summary>Where a run's wall clock starts unless the test gives its own: a fixed, ordinary weekday noon.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 3, 11, 12, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The run's wall clock; pass it on to the next run to keep the time going across a restart.</summary>
+    public IUtcClock Clock { get; }
 
     public VexlarApp App { get; }
     public HeadlessHost Host { get; }

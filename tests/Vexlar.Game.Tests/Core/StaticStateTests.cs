@@ -91,6 +91,7 @@ public sealed class StaticStateTests
         var t = field.FieldType;
         if (t.IsValueType) return value.Equals(Activator.CreateInstance(t));
         if (value is CoreState state) return IsFreshCoreState(state);
+        if (value is SystemUtcClock) return true; // the machine's clock keeps nothing of a run
         // A hook may keep the game's own default; one a run (or a test) put there must be gone.
         if (value is Delegate hook) return hook.GetInvocationList().All(d => d.Method.DeclaringType?.Assembly is { } a && (a == typeof(Core).Assembly || a == typeof(Runtime).Assembly));
         return false;

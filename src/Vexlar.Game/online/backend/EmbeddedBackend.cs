@@ -49,7 +49,7 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         ArgumentNullException.ThrowIfNull(mainLoop);
         this.databasePath = databasePath;
         this.mainLoop = mainLoop;
-        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.utcNow = utcNow ?? (static () => GameClock.UtcNow);
         store = EmbeddedBackendStore.Open(databasePath, now());
     }
 
