@@ -157,9 +157,13 @@ public class ResetTests
         if (writing) run.Host.RunSeconds(0.5);
         Assert.Equal(writing, Core.Player.saver!.IsRunning);
 
+        var writer = Core.Player.saver!;
         Core.Loader.LoadScene(GameScenes.Reset, null);
-        run.Host.RunSeconds(3);
+        // The write ends while the reset is still under way, after the point where it deletes the files.
+        Assert.True(run.RunUntilLog(Started));
+        run.Host.RunSeconds(1);
         gate.Set();
+        Assert.True(writer.Join(TimeSpan.FromSeconds(30)));
         Vexlar.Game.Tests.CoreTests.FileWorkers.RunToEnd();
 
         Assert.True(run.RunUntilLog(Done, 20));
