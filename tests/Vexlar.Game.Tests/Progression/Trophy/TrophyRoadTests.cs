@@ -123,4 +123,13 @@ public sealed class TrophyRoadTests
         Assert.True(road.Road.TakeVipReward(4));
         Assert.Equal((4, 5), (road.B.TrophyRoadLastFreeRewardTaken, road.B.TrophyRoadLastVipRewardTaken));
     }
+
+    [Fact]
+    public void The_road_runs_league_by_league_and_a_worlds_strip_starts_after_every_arena_before_it()
+    {
+        using var road = new SmallRoad();
+        var seq = road.Road.Sequence;
+        Assert.Equal([(11, 0), (12, 0), (21, 1), (22, 1), (31, 2), (32, 2)], seq.Slots.Select(s => (s.Arena.id, s.League)));
+        Assert.Equal((0, 2, 4, -1), (seq.RewardStartIndex(0, 1), seq.RewardStartIndex(1, 1), seq.RewardStartIndex(2, 1), seq.RewardStartIndex(1, 2)));
+    }
 }

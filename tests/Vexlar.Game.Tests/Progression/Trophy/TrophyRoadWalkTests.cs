@@ -30,6 +30,7 @@ public sealed class TrophyRoadWalkTests
             Assert.Equal(slot.League, b.l);
             Assert.True(player.IsArenaUnlocked(slot.Arena.id), $"arena {slot.Arena.id} is not open in its turn");
             Assert.False(road.TakeFreeReward(slot.Index));
+            if (slot.Arena == slot.World.arenas[0]) Assert.Equal(slot.Index, road.Sequence.RewardStartIndex(slot.League, slot.World.id));
             bool lastOfLeague = slot.Index + 1 == road.Sequence.Count || road.Sequence.Slots[slot.Index + 1].League != slot.League;
 
             int announced = leagues.Count;
