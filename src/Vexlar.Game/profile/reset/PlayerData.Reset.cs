@@ -1,7 +1,17 @@
+using System.Reflection;
+
 namespace Vexlar;
 
 public sealed partial class PlayerData
 {
+    // Every event of the profile, whichever of its files declares it: a listener the wipe missed
+    // would be an object of the old run kept alive and called in the new one.
+    private static readonly FieldInfo[] eventFields = typeof(PlayerData)
+        .GetEvents(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+        .Select(e => typeof(PlayerData).GetField(e.Name, BindingFlags.Instance | BindingFlags.NonPublic))
+        .OfType<FieldInfo>()
+        .ToArray();
+
     /// <summary>
     /// Makes the profile a new player's after a progress reset: the defaults, no legacy parts
     /// left to migrate back in, an empty change list, and none of the listeners of the run that
@@ -20,14 +30,9 @@ public sealed partial class PlayerData
         ResetChangedFields();
         // The wiped file can't be lost any more: the new run may write its own.
         deviceFileUnread = false;
-        OnChanged = null;
-        onRewardPopup = null;
-        onChestOpened = null;
-        onMoneyAdded = null;
-        onMoneySpent = null;
-        onHeroGained = null;
-        onSkinUnlocked = null;
-        onExpGained = null;
-        onLeagueUnlocked = null;
+        foreach (var field in eventFields) field.SetValue(this, null);
     }
+
+    /// <summary>How many listen to any of the profile's events (for leak checks).</summary>
+    internal int ListenerCount => eventFields.Sum(f => (f.GetValue(this) as Delegate)?.GetInvocationList().Length ?? 0);
 }

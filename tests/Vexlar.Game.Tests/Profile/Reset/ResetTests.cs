@@ -101,7 +101,7 @@ public class ResetTests
     private static int[] ListenersAtLogin(AppRun run, int skip)
     {
         Assert.True(run.Host.RunUntil(() => run.LogSink.All("Login completed").Count + run.LogSink.All("Login failed").Count > skip, 20));
-        return [.. GlobalEvents.ListenerCounts(), Core.Player.OnChangedListenerCount];
+        return [.. GlobalEvents.ListenerCounts(), Core.Player.ListenerCount];
     }
 
     [Theory]
