@@ -4,15 +4,23 @@ using Vexlar.Engine.UI;
 
 namespace Vexlar;
 
-/// <summary>The money bar, top right: the player's soft and hard currency; each opens its page of the shop.</summary>
+/// <summary>
+/// The money bar, top right: the player's soft and hard currency, each opening its page of the
+/// shop, and, while energy is in use, the energy with the countdown to its next step.
+/// </summary>
 public sealed class UIMoneyButtons : UIBase
 {
     public UIButton? softButton;
     public UIButton? hardButton;
+    public UIButton? btnEnergy;
     public UIText? softField;
     public UIText? hardField;
+    public UIText? energyField;
+    public GameObject? timerContainer;
+    public UIText? timerField;
 
-    private long shownSoft = -1, shownHard = -1;
+    private long shownSoft = -1, shownHard = -1, shownEnergy = -1;
+    private float sinceEnergyUpdate;
 
     public UIMoneyButtons()
     {
@@ -24,13 +32,58 @@ public sealed class UIMoneyButtons : UIBase
     {
         softButton?.onClick.AddListener(openSoft);
         hardButton?.onClick.AddListener(openHard);
+        btnEnergy?.onClick.AddListener(openEnergy);
         Core.Player.OnChanged += refresh;
+        Core.UI.onStateChanged += _ => showEnergy();
     }
 
     public override void Show()
     {
         base.Show();
         refresh();
+        showEnergy();
+    }
+
+    protected override void Update()
+    {
+        if (!EnergyManager.EnergyEnabled || btnEnergy is not { GameObject.ActiveSelf: true }) return;
+        sinceEnergyUpdate += Runtime.Current.Time.DeltaTime;
+        if (sinceEnergyUpdate <= 1f) return;
+        sinceEnergyUpdate = 0;
+        Core.EnergyManager.UpdateRestoreByType();
+        refreshEnergyTimer();
+    }
+
+    /// <summary>States whose bar carries the energy (while energy is in use).</summary>
+    public static bool EnergyShown(UIState s) =>
+        s is UIState.BankSoft or UIState.BankHard or UIState.GameRewards or UIState.BankEnergy or UIState.GameWorlds or UIState.Lobby;
+
+    private void showEnergy()
+    {
+        if (!Active || btnEnergy == null) return;
+        bool shown = EnergyManager.EnergyEnabled && Core.UI != null && EnergyShown(Core.UI.state);
+        btnEnergy.GameObject.SetActive(shown);
+        if (!shown) return;
+        Core.EnergyManager.UpdateRestoreByType();
+        sinceEnergyUpdate = 0;
+        refresh();
+        refreshEnergyTimer();
+    }
+
+    private void refreshEnergyTimer()
+    {
+        if (timerContainer == null || timerField == null) return;
+        var energy = Core.EnergyManager;
+        bool counting = energy.BelowCap;
+        timerContainer.SetActive(counting);
+        if (counting) timerField.Text = energy.NextEnergyText;
+    }
+
+    // On the results screen the player cannot shop, so the energy button only tells what is missing.
+    private static void openEnergy()
+    {
+        if (Core.UI.state == UIState.GameRewards) EnergyManager.ShowNoEnergy();
+        else Core.UI.SetState(UIState.BankEnergy);
     }
 
     private static void openSoft() => Core.UI.SetState(UIState.BankSoft);
@@ -45,6 +98,7 @@ public sealed class UIMoneyButtons : UIBase
         if (b.sm != shownSoft && shownSoft >= 0) Core.Audio?.PlayUI(UISoundType.Reward);
         if (b.sm != shownSoft && softField != null) softField.Text = Utils.NumberWithSpacec(shownSoft = b.sm);
         if (b.hm != shownHard && hardField != null) hardField.Text = Utils.NumberWithSpacec(shownHard = b.hm);
+        if (b.Energy != shownEnergy && energyField != null) energyField.Text = Utils.NumberWithSpacec(shownEnergy = b.Energy);
     }
 
     internal static void Build(Component parent)
@@ -52,6 +106,15 @@ public sealed class UIMoneyButtons : UIBase
         var bar = ScreenKit.Screen<UIMoneyButtons>(parent, "MoneyButtons");
         (bar.hardButton, bar.hardField) = pill(bar, "Hard", MoneyColors.Hard, 20);
         (bar.softButton, bar.softField) = pill(bar, "Soft", MoneyColors.Soft, 20 + PillSize.X + 16);
+        (bar.btnEnergy, bar.energyField) = pill(bar, "Energy", MoneyColors.Energy, 20 + 2 * (PillSize.X + 16));
+        // The countdown hangs under the energy pill while the bar refills.
+        var timer = UIFactory.Panel(bar.btnEnergy, "Timer", UIStyle.Ink.WithAlpha(0.75f), 14)
+            .Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(120, 32));
+        timer.RaycastTarget = false;
+        bar.timerField = UIStyle.Title(UIFactory.Text(timer, "Time", "", UIStyle.SmallSize, UIStyle.TextMain), outline: 2);
+        bar.timerField.RaycastTarget = false;
+        bar.timerContainer = timer.GameObject;
+        bar.btnEnergy.GameObject.SetActive(false);
     }
 
     private static readonly Vector2 PillSize = new(230, 64);

@@ -68,6 +68,8 @@ public sealed class WorldListItemUI : Component
     private void press()
     {
         if (started || IsLocked || IsComplete || world is not { } w) return;
+        // Too little energy shows its pop-up and starts nothing.
+        if (EnergyManager.EnergyEnabled && !Core.EnergyManager.SpendEnergy()) return;
         started = true;
         UIGameWorlds.Play(w);
     }
