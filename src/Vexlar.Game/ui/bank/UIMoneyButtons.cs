@@ -34,14 +34,14 @@ public sealed class UIMoneyButtons : UIBase
         hardButton?.onClick.AddListener(openHard);
         btnEnergy?.onClick.AddListener(openEnergy);
         Core.Player.OnChanged += refresh;
-        Core.UI.onStateChanged += _ => showEnergy();
+        Core.UI.onStateChanged += _ => showButtons();
     }
 
     public override void Show()
     {
         base.Show();
         refresh();
-        showEnergy();
+        showButtons();
     }
 
     protected override void Update()
@@ -58,16 +58,37 @@ public sealed class UIMoneyButtons : UIBase
     public static bool EnergyShown(UIState s) =>
         s is UIState.BankSoft or UIState.BankHard or UIState.GameRewards or UIState.BankEnergy or UIState.GameWorlds or UIState.Lobby;
 
-    private void showEnergy()
+    /// <summary>States whose bar carries the hard currency.</summary>
+    public static bool HardShown(UIState s) =>
+        s is UIState.Lobby or UIState.BankSoft or UIState.BankHard or UIState.Weapons or UIState.Skins or UIState.Equip or UIState.BankEnergy;
+
+    /// <summary>The world list leaves the soft currency out: what a world costs there is energy.</summary>
+    public static bool SoftShown(UIState s) => s != UIState.GameWorlds;
+
+    // The pills of the state line up from the right edge, so none leaves a gap.
+    private void showButtons()
     {
-        if (!Active || btnEnergy == null) return;
-        bool shown = EnergyManager.EnergyEnabled && Core.UI != null && EnergyShown(Core.UI.state);
-        btnEnergy.GameObject.SetActive(shown);
-        if (!shown) return;
+        if (!Active || Core.UI == null) return;
+        var state = Core.UI.state;
+        float fromRight = PillMargin;
+        place(hardButton, HardShown(state), ref fromRight);
+        place(softButton, SoftShown(state), ref fromRight);
+        bool energy = EnergyManager.EnergyEnabled && EnergyShown(state);
+        place(btnEnergy, energy, ref fromRight);
+        if (!energy) return;
         Core.EnergyManager.UpdateRestoreByType();
         sinceEnergyUpdate = 0;
         refresh();
         refreshEnergyTimer();
+    }
+
+    private static void place(UIButton? pill, bool shown, ref float fromRight)
+    {
+        if (pill == null) return;
+        pill.GameObject.SetActive(shown);
+        if (!shown) return;
+        pill.Rect().AnchoredPosition = new Vector2(-fromRight, PillTop);
+        fromRight += PillSize.X + PillGap;
     }
 
     private void refreshEnergyTimer()
@@ -104,9 +125,9 @@ public sealed class UIMoneyButtons : UIBase
     internal static void Build(Component parent)
     {
         var bar = ScreenKit.Screen<UIMoneyButtons>(parent, "MoneyButtons");
-        (bar.hardButton, bar.hardField) = pill(bar, "Hard", MoneyColors.Hard, 20);
-        (bar.softButton, bar.softField) = pill(bar, "Soft", MoneyColors.Soft, 20 + PillSize.X + 16);
-        (bar.btnEnergy, bar.energyField) = pill(bar, "Energy", MoneyColors.Energy, 20 + 2 * (PillSize.X + 16));
+        (bar.hardButton, bar.hardField) = pill(bar, "Hard", MoneyColors.Hard, PillMargin);
+        (bar.softButton, bar.softField) = pill(bar, "Soft", MoneyColors.Soft, PillMargin + PillSize.X + PillGap);
+        (bar.btnEnergy, bar.energyField) = pill(bar, "Energy", MoneyColors.Energy, PillMargin + 2 * (PillSize.X + PillGap));
         // The countdown hangs under the energy pill while the bar refills.
         var timer = UIFactory.Panel(bar.btnEnergy, "Timer", UIStyle.Ink.WithAlpha(0.75f), 14)
             .Place(Anchor.Bottom, new Vector2(0, 34), new Vector2(120, 32));
@@ -118,11 +139,12 @@ public sealed class UIMoneyButtons : UIBase
     }
 
     private static readonly Vector2 PillSize = new(230, 64);
+    private const float PillMargin = 20, PillGap = 16, PillTop = 18;
 
     private static (UIButton, UIText) pill(Component bar, string name, Color color, float fromRight)
     {
         var button = UIFactory.Button(bar, name, "", PillSize, UIStyle.Track.WithAlpha(0.85f))
-            .Place(Anchor.TopRight, new Vector2(-fromRight, 18), PillSize);
+            .Place(Anchor.TopRight, new Vector2(-fromRight, PillTop), PillSize);
         var face = button.GetComponent<UIImage>()!;
         face.CornerRadius = PillSize.Y / 2;
         face.OutlineWidth = 3;

@@ -67,9 +67,9 @@ public sealed class EnergyAppTests
 
         PlayerHands.Click(run.Host, Core.UI.lobby!.btnPlay!);
         Assert.Equal(UIState.GameWorlds, Core.UI.state);
-        // The money bar shows the energy, filled to the cap on this first count.
+        // The world list's money bar shows only the energy, filled to the cap on this first count.
         var bar = Core.UI.moneyButtons!;
-        Assert.True(bar.btnEnergy!.GameObject.ActiveSelf);
+        Assert.Equal((true, false, false), (bar.btnEnergy!.GameObject.ActiveSelf, bar.softButton!.GameObject.ActiveSelf, bar.hardButton!.GameObject.ActiveSelf));
         Assert.Equal(energy.maxEnergy, b.Energy);
         Assert.Equal(energy.maxEnergy.ToString(), bar.energyField!.Text);
         Assert.False(bar.timerContainer!.ActiveSelf);
