@@ -74,9 +74,15 @@ public sealed class EnergyAppTests
         Assert.Equal(energy.maxEnergy.ToString(), bar.energyField!.Text);
         Assert.False(bar.timerContainer!.ActiveSelf);
 
+        // The open world's card shows its price; the locked ones none.
+        var worlds = Core.UI.gameWorlds!.items;
+        var card = worlds[0];
+        Assert.Equal([true, false], worlds.Take(2).Select(w => w.energyPriceContainer!.ActiveSelf));
+        Assert.Equal((energy.energyPerGame.ToString(), UIStyle.TextMain), (card.energyPriceNumberField!.Text, card.energyPriceNumberField.Color));
+
         b.Energy = energy.energyPerGame - 1;
         Core.Player.CallOnChanged(PlayerDataField.Balance);
-        var card = Core.UI.gameWorlds!.items[0];
+        Assert.Equal(WorldListItemUI.ShortOfEnergy, card.energyPriceNumberField.Color);
         PlayerHands.Click(run.Host, card);
         var popup = (UINoEnergy)Core.UI.noEnergy!;
         Assert.True(popup.Active);
