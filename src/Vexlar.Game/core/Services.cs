@@ -34,10 +34,6 @@ public sealed class Analytics : Component
     public void GetLevel(int level) => Log.Info("Analytics: level " + level);
 }
 
-public sealed class EnergyManager : Component { }
-
-public sealed class MinerManager : Component { }
-
 
 /// <summary>The platform vibrator.</summary>
 public interface IVibrator
