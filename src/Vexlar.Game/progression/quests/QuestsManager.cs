@@ -111,7 +111,7 @@ public sealed class QuestsManager : Component
     /// <summary>What is left of the pack's 8 hours; never below zero, never above 8 hours.</summary>
     public static TimeSpan TimeLeft(QuestsProgress progress)
     {
-        long now = GameClock.Now.Ticks;
+        long now = (Core.Time?.serverTime ?? GameClock.Now).Ticks;
         long start = Math.Min(progress.startTime, now);
         long left = start + PackLifetime.Ticks - now;
         return TimeSpan.FromTicks(Math.Max(0, left));

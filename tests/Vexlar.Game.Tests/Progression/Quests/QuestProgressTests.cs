@@ -1,4 +1,5 @@
 using Vexlar.Engine;
+using Vexlar.Game.Tests.Localization;
 
 namespace Vexlar.Game.Tests.Progression.Quests;
 
@@ -97,5 +98,27 @@ public sealed class QuestProgressTests : IDisposable
         bed.Quests.Trigger(QuestType.q_make_n_throws, 1);
         new HeadlessHost(Runtime.Current).RunFrames(2);
         Assert.Equal(v + 1, bed.Player.VersionNew);
+    }
+}
+
+/// <summary>What a quest's line says.</summary>
+[Collection("runtime")]
+public sealed class QuestTextTests
+{
+    [Theory]
+    [InlineData(QuestType.q_make_n_kills, 15, 4, "Defeat 15 enemies", "4 / 15")]
+    [InlineData(QuestType.q_reach_level, 4, 2, "Reach level 5", "3 / 5")]
+    [InlineData(QuestType.q_be_alive_n_seconds, 150, 61, "Survive 2 minutes", "61 / 150")]
+    public void A_quest_names_its_target_and_its_progress(QuestType type, int target, int progress, string text, string line)
+    {
+        string table = string.Join("\n", LocalizationFixture.Header,
+            LocalizationFixture.Line("q_make_n_kills", "-", "Defeat {0} enemies"),
+            LocalizationFixture.Line("q_reach_level", "-", "Reach level {0}"),
+            LocalizationFixture.Line("q_be_alive_n_seconds", "-", "Survive {0} minutes"));
+        using var texts = new LocalizationFixture(table);
+        texts.Started();
+        var quest = new QuestData { questType = type, targetNumber = target };
+        Assert.Equal(text, QuestTexts.Text(quest));
+        Assert.Equal(line, QuestTexts.ProgressLine(type, progress, target));
     }
 }
