@@ -437,9 +437,10 @@ public sealed partial class Core : Component
         UI.SetState(UIState.Loading);
         Loader.LoadScene("Lobby", () =>
         {
-            // Back from a match the pack is brought up to date too: a first launch reaches its
-            // first lobby this way, and a pack that ran out during a match must not keep counting.
-            Quests.UpdateDailyQuests(Player.NewBalance.QuestsProgress);
+            // Back from a match a pack that is due is drawn too: a first launch reaches its first
+            // lobby this way, and a pack that ran out during a match must not keep counting.
+            var quests = Player.NewBalance.QuestsProgress;
+            if (Quests.IsPackDue(quests)) Quests.UpdateDailyQuests(quests);
             onLobbySceneLoaded();
             callback?.Invoke();
         });

@@ -71,6 +71,17 @@ public sealed class QuestsManager : Component
         Core.Player.CallOnChanged(PlayerDataField.Balance);
     }
 
+    /// <summary>
+    /// Whether the next update would draw a new pack: there is none yet, or it is 8 hours old.
+    /// Coming back from a match asks this first, so a pack still running is left as it is.
+    /// </summary>
+    public bool IsPackDue(QuestsProgress? progress)
+    {
+        if (progress == null || Core.Time is not { Initialized: true } time) return false;
+        long now = time.serverTime.Ticks;
+        return progress.questsNumber == 0 || now - Math.Min(progress.startTime, now) >= PackLifetime.Ticks;
+    }
+
     private static void drawPack(QuestsProgress progress, List<DailyQuestData> catalogue, long now)
     {
         progress.reset();
