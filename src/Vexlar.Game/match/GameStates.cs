@@ -63,8 +63,17 @@ public sealed class GameStates : Component
         else if (newState == GameState.Game && GameCore.instance is { } core)
         {
             core.gameStartTime = Runtime.Current.Time.TimeSinceStart;
+            reservePhysics();
             Log.Info($"Match started: {GameCore.TargetGameMode} {core.GameObject.Scene.Name}, {GameCore.PlayersInRoom.Count} fighters");
         }
+    }
+
+    // Every collider the match can show is known now: the map's, the fighters' and those waiting
+    // in pools. The broadphase gets room for all of them at once, so it never grows mid-fight.
+    private static void reservePhysics()
+    {
+        var runtime = Runtime.Current;
+        runtime.Physics.ReserveFor(runtime.FindObjectsOfType<Collider>(includeInactive: true));
     }
 
     /// <summary>How many bots a match of this kind holds.</summary>
