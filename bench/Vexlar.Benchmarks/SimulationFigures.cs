@@ -40,10 +40,10 @@ public static class SimulationFigures
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 frames++;
                 // A frame where somebody died, was credited with a kill, came (back) onto the map or
-                // gained a level is an event; every other frame of the fight is a steady one and
-                // must allocate nothing.
+                // gained a level, or where the match ended, is an event; every other frame of the
+                // fight is a steady one and must allocate nothing.
                 long sigNow = lifeSignature();
-                if (sigNow == signature)
+                if (sigNow == signature && !match.Ended)
                 {
                     steadyFrames++;
                     if (bytes > 0) { steadyAllocating++; steadyBytes += bytes; }
@@ -66,7 +66,7 @@ public static class SimulationFigures
             double game = time.TimeSinceStart - start;
             Console.WriteLine($"headless simulation of {stage} with its bots (autoplay, seed {seed}): {game:0.0} game s in {watch.Elapsed.TotalSeconds:0.000} wall s = {game / watch.Elapsed.TotalSeconds:0}x real time, " +
                 $"{watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame over {frames} frames, {alloc / (double)frames:0.0} bytes allocated per frame, {GameCore.PlayersInRoom.Count} fighters at the end");
-            Console.WriteLine($"  steady frames (no death, kill, spawn or level-up): {steadyFrames}, of which {steadyAllocating} allocated ({steadyBytes} bytes); the {frames - steadyFrames} event frames allocated {eventBytes} bytes");
+            Console.WriteLine($"  steady frames (no death, kill, spawn, level-up or match end): {steadyFrames}, of which {steadyAllocating} allocated ({steadyBytes} bytes); the {frames - steadyFrames} event frames allocated {eventBytes} bytes");
         }
     }
 

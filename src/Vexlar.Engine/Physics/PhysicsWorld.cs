@@ -123,6 +123,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         statics.EnsureCapacity(colliders.Count);
         bodies.EnsureCapacity(colliders.Count);
         pending.EnsureCapacity(colliders.Count);
+        scratchColliders.EnsureCapacity(colliders.Count);
         return shapes;
     }
 
