@@ -34,6 +34,9 @@ internal sealed class ComponentSystem
     /// <summary>Components in the update phase's list now (the switched-on ones with an Update).</summary>
     public int UpdateListLength => update.Count;
 
+    /// <summary>How many the update phase's list holds before it must grow.</summary>
+    public int UpdateListCapacity => update.Capacity;
+
     public void Activate(Component c)
     {
         // An earlier component's Awake may have switched the object off again.
@@ -254,6 +257,8 @@ internal sealed class ComponentSystem
         public int Count => items.Count;
         public int Version { get; private set; }
         public Component this[int i] => items[i];
+
+        public int Capacity => items.Capacity;
 
         public void Reserve(int count) => items.EnsureCapacity(count);
 
