@@ -49,6 +49,10 @@ public static class TextKeys
 
     // Settings
     public const string Language = "language";
+    public const string ResetProgress = "reset_progress";
+    public const string ResetProgressConfirm = "reset_progress_confirm";
+    public const string ResetProgressConfirmOffline = "reset_progress_confirm_offline";
+    public const string ResetInProgress = "reset_in_progress";
 
     // Match HUD and menu
     public const string IngameLevel = "ingame_level";
