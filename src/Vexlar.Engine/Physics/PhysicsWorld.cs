@@ -326,7 +326,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// </summary>
     internal void Prebuild(Collider c)
     {
-        if (c.IsDestroyed) return;
+        // One in the world keeps its fixtures until it is resolved: they are still on its body.
+        if (c.IsDestroyed || c.Body != null) return;
         var rb = LikelyOwnerOf(c);
         var pose = rb == null || rb.GameObject == c.GameObject ? PlanePose.Identity : PlanePose.Relative(PlanePose.Of(rb.Transform), PlanePose.Of(c.Transform));
         Rebuild(c, pose);

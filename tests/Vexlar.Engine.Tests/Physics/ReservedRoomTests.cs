@@ -66,4 +66,19 @@ public class ReservedRoomTests
         // Copies switched off straight after they were made already have their shapes.
         Assert.Equal(Discs, reserved.builtWhileOff);
     }
+
+    [Fact]
+    public void Reserving_while_a_collider_in_the_world_waits_for_its_new_size_leaves_no_old_shape_behind()
+    {
+        using var bed = new PhysicsBed();
+        var box = bed.Box("crate", At(0, 0), new Vector3(4, 1, 4));
+        bed.Steps(1);
+        box.Size = new Vector3(1, 1, 1);
+        bed.World.ReserveFor(bed.Fixture.Runtime.FindObjectsOfType<Collider>(includeInactive: true));
+        bed.Steps(1);
+
+        var found = new Collider[4];
+        Assert.Equal(0, bed.World.OverlapCircle(At(1.5f, 0), 0.1f, ~0, found));
+        Assert.Equal(1, bed.World.OverlapCircle(At(0.3f, 0), 0.1f, ~0, found));
+    }
 }
