@@ -369,7 +369,7 @@ public sealed partial class Core : Component
     {
         Loader.LoadScene("Lobby", () =>
         {
-            Quests.UpdateDailyQuests(Player.QuestsProgress);
+            Quests.UpdateDailyQuests(Player.NewBalance.QuestsProgress);
             onLobbySceneLoaded();
             if (StartMatch is { } request)
             {

@@ -163,6 +163,11 @@ public static class TextKeys
     // Miner
     public const string Full = "full";
 
+    // Energy
+    public const string NoEnergyTitle = "no_energy_title";
+    public const string NoEnergyText = "no_energy_text";
+    public const string NoEnergyNext = "no_energy_next";
+
     /// <summary>Daily quest texts: the key of each is its quest type's name, formatted with the target.</summary>
     public static readonly IReadOnlyList<string> QuestTexts =
     [
