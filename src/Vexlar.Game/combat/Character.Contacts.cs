@@ -27,7 +27,10 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
     public const string HealForAdLabel = "HealForAdLabel", PerkForAdLabel = "PerkForAdLabel",
         DamageForAdLabel = "DamageForAdLabel", MaxHealthForAdLabel = "MaxHealthForAdLabel";
 
-    public readonly List<Trap> activeTraps = new();
+    public readonly List<Trap> activeTraps = new(TrapsAtOnce);
+
+    // Room for the traps a fighter may stand in at once, so stepping into the first costs nothing.
+    private const int TrapsAtOnce = 4;
     public float applyTrapDamageTimer;
     public readonly List<ActivePowerUp> activePowerUps = new(PowerUpKinds);
 
