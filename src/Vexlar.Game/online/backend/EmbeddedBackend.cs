@@ -16,6 +16,7 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     public const string NotLoggedInMessage = "not logged in";
     public const string UnreachableMessage = "network unreachable";
     public const string StoreUnavailableMessage = "backend store unavailable";
+    public const string OtherPlayerMessage = "another player's data cannot be read";
 
     /// <summary>Shortest and longest display name accepted, counted after trimming.</summary>
     public const int MinDisplayNameLength = 3, MaxDisplayNameLength = 25;
@@ -92,10 +93,10 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     {
         run(nameof(GetUserData), needsLogin: true, onSuccess, onError, (db, me) =>
         {
-            // No id reads the caller's own data, as the remote service does.
-            var id = string.IsNullOrEmpty(playFabId) ? me : playFabId;
-            if (db.FindPlayer(id) == null) return Answer<GetUserDataResult>.Fail("unknown player id " + id);
-            return Answer<GetUserDataResult>.Ok(new GetUserDataResult { Data = db.ReadUserData(id) });
+            // No id reads the caller's own data. Any other id is refused, as the server refuses
+            // it: the profile copy in there is the player's own business.
+            if (!string.IsNullOrEmpty(playFabId) && playFabId != me) return Answer<GetUserDataResult>.Fail(OtherPlayerMessage);
+            return Answer<GetUserDataResult>.Ok(new GetUserDataResult { Data = db.ReadUserData(me) });
         });
     }
 
