@@ -18,17 +18,9 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     public const string StoreUnavailableMessage = "backend store unavailable";
     public const string OtherPlayerMessage = "another player's data cannot be read";
 
-    /// <summary>Shortest and longest display name accepted, counted after trimming.</summary>
-    public const int MinDisplayNameLength = 3, MaxDisplayNameLength = 25;
-
-    /// <summary>
-    /// Longest custom id accepted, in characters. The game's device ids are 16 to 64; the cap
-    /// keeps any caller from growing the store with ids of megabytes.
-    /// </summary>
-    public const int MaxCustomIdLength = 100;
-
-    /// <summary>Country given to a new account when the system names no usable region.</summary>
-    public const string FallbackCountryCode = "US";
+    public const int MinDisplayNameLength = BackendLimits.MinDisplayNameLength, MaxDisplayNameLength = BackendLimits.MaxDisplayNameLength;
+    public const int MaxCustomIdLength = BackendLimits.MaxCustomIdLength;
+    public const string FallbackCountryCode = BackendLimits.FallbackCountryCode;
 
     private readonly string databasePath;
     private readonly MainLoopQueue mainLoop;
@@ -203,20 +195,7 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         }
     }
 
-    /// <summary>
-    /// A two-letter region code for a new account, or the fallback when the system's region is
-    /// the invariant one, unknown or not a country code.
-    /// </summary>
-    internal static string CountryCodeFrom(string? regionCode)
-    {
-        if (regionCode is { Length: 2 } && char.IsAsciiLetter(regionCode[0]) && char.IsAsciiLetter(regionCode[1]))
-        {
-            var code = regionCode.ToUpperInvariant();
-            // "IV" is what the invariant culture reports; "ZZ" stands for an unknown region.
-            if (code != "IV" && code != "ZZ") return code;
-        }
-        return FallbackCountryCode;
-    }
+    internal static string CountryCodeFrom(string? regionCode) => BackendLimits.CountryCodeFrom(regionCode);
 
     private static string systemCountryCode()
     {
