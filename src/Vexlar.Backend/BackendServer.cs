@@ -55,6 +55,14 @@ public static class BackendServer
         log.LogInformation("Store {Store} at schema version {Version} (found {Found})", store.Name, to, from);
         if (generatedKey) log.LogWarning("No token key given: made one and kept it in {Folder}; instances that share a store need the same key", settings.DataDirectory);
 
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexlar.Backend.Requests");
+        app.Use(async (context, next) =>
+        {
+            await next(context);
+            // The path only: a query names boards and flags, the token travels in a header never logged.
+            requests.LogInformation("{Method} {Path} {Status} player {PlayerId}", context.Request.Method, context.Request.Path.Value,
+                context.Response.StatusCode, SessionMiddleware.PlayerOf(context) ?? "-");
+        });
         app.Use(async (context, next) =>
         {
             try
@@ -72,14 +80,6 @@ public static class BackendServer
             }
         });
         app.UseMiddleware<SessionMiddleware>();
-        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexlar.Backend.Requests");
-        app.Use(async (context, next) =>
-        {
-            await next(context);
-            // The path only: a query names boards and flags, the token travels in a header never logged.
-            requests.LogInformation("{Method} {Path} {Status} player {PlayerId}", context.Request.Method, context.Request.Path.Value,
-                context.Response.StatusCode, SessionMiddleware.PlayerOf(context) ?? "-");
-        });
         app.UseRateLimiter();
         Endpoints.Map(app);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);

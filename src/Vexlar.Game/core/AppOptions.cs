@@ -19,6 +19,12 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Our backend server (an http or https URL); the embedded backend when null.</summary>
+    public Uri? BackendUrl { get; init; }
+
+    /// <summary>Where the server's requests go instead of the network (tests put an in-process server here).</summary>
+    public HttpMessageHandler? BackendHandler { get; init; }
+
     /// <summary>
     /// This run renders the weapons' and heroes' icons from their models, so those files may
     /// still be missing: the start-up check lets them be.
