@@ -1,9 +1,9 @@
 using System.Data.Common;
 using System.Threading.RateLimiting;
-using Vexlar.Backend.Api;
-using Vexlar.Backend.Store;
+using Vexlar.Server.Api;
+using Vexlar.Server.Store;
 
-namespace Vexlar.Backend;
+namespace Vexlar.Server;
 
 /// <summary>Builds one server instance: its store (migrated before the first request), tokens, limits and routes.</summary>
 public static class BackendServer
@@ -55,7 +55,7 @@ public static class BackendServer
         log.LogInformation("Store {Store} at schema version {Version} (found {Found})", store.Name, to, from);
         if (generatedKey) log.LogWarning("No token key given: made one and kept it in {Folder}; instances that share a store need the same key", settings.DataDirectory);
 
-        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexlar.Backend.Requests");
+        var requests = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Vexlar.Server.Requests");
         app.Use(async (context, next) =>
         {
             await next(context);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
 
-namespace Vexlar.Backend;
+namespace Vexlar.Server;
 
 /// <summary>How one server instance runs: where it listens, its store, its token key and its limits.</summary>
 public sealed record BackendSettings

@@ -1,4 +1,4 @@
-using Vexlar.Backend;
+using Vexlar.Server;
 
 if (!BackendSettings.TryFromCommandLine(args, Environment.GetEnvironmentVariable, out var settings, out var error))
 {

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 
-namespace Vexlar.Backend;
+namespace Vexlar.Server;
 
 /// <summary>
 /// Signed session tokens: "&lt;player id&gt;.&lt;expiry, Unix seconds&gt;.&lt;HMAC-SHA256 of both&gt;". Any instance

@@ -1,6 +1,6 @@
 using Vexlar.Engine;
 
-namespace Vexlar.Backend.Tests;
+namespace Vexlar.Server.Tests;
 
 /// <summary>What one backend operation answered: exactly one of the two is set.</summary>
 public sealed record Answer<T>(T? Result, BackendError? Error) where T : class

@@ -1,10 +1,10 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Vexlar.Backend.Tests;
+namespace Vexlar.Server.Tests;
 
 /// <summary>A test of the backend contract; skipped for a backend whose store this machine lacks.</summary>
-[XunitTestCaseDiscoverer("Vexlar.Backend.Tests.ContractFactDiscoverer", "Vexlar.Backend.Tests")]
+[XunitTestCaseDiscoverer("Vexlar.Server.Tests.ContractFactDiscoverer", "Vexlar.Backend.Tests")]
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class ContractFactAttribute : FactAttribute;
 

@@ -1,10 +1,12 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
 using Npgsql;
+using Vexlar.Server.Store;
 using Vexlar.Engine;
 
-namespace Vexlar.Backend.Tests;
+namespace Vexlar.Server.Tests;
 
 /// <summary>A server clock the test moves by hand.</summary>
 public sealed class ManualTime(DateTime startUtc) : TimeProvider
@@ -30,23 +32,18 @@ public sealed class InProcessServer : IDisposable
     public static readonly Uri Url = new("http://vexlar.test/");
 
     private readonly WebApplication app;
-    private readonly string? postgresAdmin;
-    private readonly string? schema;
+    private readonly Action? dropSchema;
+    private readonly bool ownsFolder;
 
+    /// <param name="folder">A data folder the caller owns and removes; a temporary one of the server's own when null.</param>
     public InProcessServer(bool postgres = false, Func<BackendSettings, BackendSettings>? adjust = null, ManualTime? time = null, string? folder = null)
     {
+        ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "vexlar-server-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         Time = time ?? new ManualTime(Start);
         string? connection = null;
-        if (postgres)
-        {
-            postgresAdmin = Environment.GetEnvironmentVariable(PostgresVariable)
-                ?? throw new InvalidOperationException(PostgresVariable + " is not set");
-            schema = "vexlar_test_" + Guid.NewGuid().ToString("N");
-            runOnPostgres("CREATE SCHEMA " + schema + ";");
-            connection = new NpgsqlConnectionStringBuilder(postgresAdmin) { SearchPath = schema }.ToString();
-        }
+        if (postgres) (connection, dropSchema) = NewPostgresSchema();
         var settings = new BackendSettings { DataDirectory = Folder, PostgresConnection = connection, TokenKey = "a key for the tests only" };
         Settings = adjust?.Invoke(settings) ?? settings;
         app = BackendServer.Build(Settings, Time, b => b.WebHost.UseTestServer());
@@ -59,6 +56,8 @@ public sealed class InProcessServer : IDisposable
     public BackendSettings Settings { get; }
     public TestServer Server { get; }
 
+    public BackendStore Store => app.Services.GetRequiredService<BackendStore>();
+
     /// <summary>A raw HTTP client of the server, for what the game's client never sends.</summary>
     public HttpClient Http() => new(Server.CreateHandler()) { BaseAddress = Url };
 
@@ -69,7 +68,8 @@ public sealed class InProcessServer : IDisposable
     {
         app.StopAsync().GetAwaiter().GetResult();
         app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        if (schema != null) runOnPostgres("DROP SCHEMA " + schema + " CASCADE;");
+        dropSchema?.Invoke();
+        if (!ownsFolder) return;
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -80,9 +80,18 @@ public sealed class InProcessServer : IDisposable
         }
     }
 
-    private void runOnPostgres(string sql)
+    /// <summary>A connection string to a fresh schema of the test database, and how to drop it.</summary>
+    public static (string Connection, Action Drop) NewPostgresSchema()
     {
-        using var c = new NpgsqlConnection(postgresAdmin);
+        var admin = Environment.GetEnvironmentVariable(PostgresVariable) ?? throw new InvalidOperationException(PostgresVariable + " is not set");
+        var schema = "vexlar_test_" + Guid.NewGuid().ToString("N");
+        runOnPostgres(admin, "CREATE SCHEMA " + schema + ";");
+        return (new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ToString(), () => runOnPostgres(admin, "DROP SCHEMA " + schema + " CASCADE;"));
+    }
+
+    private static void runOnPostgres(string admin, string sql)
+    {
+        using var c = new NpgsqlConnection(admin);
         c.Open();
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql; // our own schema name, made of a GUID

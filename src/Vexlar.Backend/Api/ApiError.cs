@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vexlar.Backend.Api;
+namespace Vexlar.Server.Api;
 
 /// <summary>A refused request: its status code and one line saying why.</summary>
 public sealed class ApiError(int status, string message) : Exception(message)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vexlar.Backend.Api;
+namespace Vexlar.Server.Api;
 
 // The shapes of the HTTP API that are not the game's own models.
 

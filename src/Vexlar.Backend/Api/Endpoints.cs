@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Vexlar.Backend.Store;
+using Vexlar.Server.Store;
 
-namespace Vexlar.Backend.Api;
+namespace Vexlar.Server.Api;
 
 /// <summary>The operations of the game's backend, one route each under /api/v1.</summary>
 public static class Endpoints
@@ -53,7 +53,7 @@ public static class Endpoints
         if (player == null) return ApiError.Result(StatusCodes.Status404NotFound, "no account for this custom id");
 
         var (token, expires) = tokens.Issue(player.Id);
-        logs.CreateLogger("Vexlar.Backend.Login").LogInformation("Player {PlayerId} logged in, new account: {Created}", player.Id, created);
+        logs.CreateLogger("Vexlar.Server.Login").LogInformation("Player {PlayerId} logged in, new account: {Created}", player.Id, created);
         return Results.Json(new LoginAnswer(player.Id, created, token, expires), ApiJson.Options);
     }
 

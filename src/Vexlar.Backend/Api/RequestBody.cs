@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Vexlar.Backend.Api;
+namespace Vexlar.Server.Api;
 
 /// <summary>Reads a JSON body no larger than the server's limit, whatever the client claims.</summary>
 public static class RequestBody

@@ -1,4 +1,4 @@
-namespace Vexlar.Backend.Api;
+namespace Vexlar.Server.Api;
 
 /// <summary>
 /// Reads the bearer token before the rate limiter runs, so requests are counted per account.

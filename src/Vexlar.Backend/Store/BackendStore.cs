@@ -2,7 +2,7 @@ using System.Data;
 using System.Data.Common;
 using System.Security.Cryptography;
 
-namespace Vexlar.Backend.Store;
+namespace Vexlar.Server.Store;
 
 public sealed record PlayerRow(string Id, string CustomId, string? DisplayName, string CountryCode, long? LastLoginTicks);
 
@@ -22,7 +22,8 @@ public sealed class BackendStore(StoreDialect dialect) : IDisposable
     public string Name => dialect.Name;
 
     /// <summary>Brings the schema up to <see cref="Migrations.Latest"/>; returns the version found and the one left.</summary>
-    public async Task<(int From, int To)> MigrateAsync(long nowTicks, CancellationToken ct = default)
+    /// <param name="upTo">Stops after this version (tests start from an older schema this way).</param>
+    public async Task<(int From, int To)> MigrateAsync(long nowTicks, int upTo = int.MaxValue, CancellationToken ct = default)
     {
         await using var c = await openAsync(ct);
         await using var tx = await c.BeginTransactionAsync(ct);
@@ -31,13 +32,13 @@ public sealed class BackendStore(StoreDialect dialect) : IDisposable
         var found = Convert.ToInt32(await scalarAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", ct));
         foreach (var (version, sql) in Migrations.Steps)
         {
-            if (version <= found) continue;
+            if (version <= found || version > upTo) continue;
             await execAsync(c, tx, sql, ct);
             await execAsync(c, tx, "INSERT INTO schema_version (version, applied_ticks) VALUES (@v, @now);", ct,
                 ("@v", version), ("@now", nowTicks));
         }
         await tx.CommitAsync(ct);
-        return (found, Math.Max(found, Migrations.Latest));
+        return (found, Math.Max(found, Math.Min(upTo, Migrations.Latest)));
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken ct = default)

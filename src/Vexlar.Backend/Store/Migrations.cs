@@ -1,4 +1,4 @@
-namespace Vexlar.Backend.Store;
+namespace Vexlar.Server.Store;
 
 /// <summary>
 /// The store's schema, one step per version, applied in order and never edited once shipped:

@@ -2,7 +2,7 @@ using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-namespace Vexlar.Backend.Store;
+namespace Vexlar.Server.Store;
 
 /// <summary>
 /// What differs between the two stores. The SQL itself is written once: both take "@name"
