@@ -32,17 +32,7 @@ public sealed record BackendSettings
     /// <summary>Requests one network address may make per minute (per instance).</summary>
     public int AddressRequestsPerMinute { get; init; } = 600;
 
-    public static string DefaultDataDirectory
-    {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "vexlar-backend");
-        }
-    }
+    public static string DefaultDataDirectory => UserDataFolder.Default("vexlar-backend");
 
     public const string Usage = """
         Usage: Vexlar.Backend [options]

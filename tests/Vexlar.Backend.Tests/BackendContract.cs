@@ -1,22 +1,7 @@
 using Vexlar.Engine;
+using Vexlar.Tests.Backend;
 
 namespace Vexlar.Server.Tests;
-
-/// <summary>What one backend operation answered: exactly one of the two is set.</summary>
-public sealed record Answer<T>(T? Result, BackendError? Error) where T : class
-{
-    public T Ok()
-    {
-        Assert.True(Error == null, "expected success, got: " + Error?.GenerateErrorReport());
-        return Result!;
-    }
-
-    public BackendError Failed()
-    {
-        Assert.True(Error != null, "expected an error, got success");
-        return Error!;
-    }
-}
 
 /// <summary>
 /// What the game relies on of any backend, run once per backend by its subclass: the embedded
@@ -38,21 +23,8 @@ public abstract class BackendContract : IDisposable
 
     public virtual void Dispose() => (backend as IDisposable)?.Dispose();
 
-    /// <summary>Runs one operation and checks that it answers exactly once, on the main loop, never inside the call.</summary>
-    protected Answer<T> Call<T>(Action<Action<T>, Action<BackendError>> operation) where T : class
-    {
-        var successes = new List<T>();
-        var errors = new List<BackendError>();
-        operation(successes.Add, errors.Add);
-        Assert.True(successes.Count + errors.Count == 0, "the answer ran inside the call");
-        Settle();
-        Queue.RunPending();
-        Assert.Equal(1, successes.Count + errors.Count);
-        Settle();
-        Queue.RunPending();
-        Assert.Equal(1, successes.Count + errors.Count);
-        return new Answer<T>(successes.SingleOrDefault(), errors.SingleOrDefault());
-    }
+    protected Answer<T> Call<T>(Action<Action<T>, Action<BackendError>> operation) where T : class =>
+        BackendCalls.Call(Queue, Settle, operation);
 
     protected Answer<LoginResult> TryLogin(string customId, bool create = true) =>
         Call<LoginResult>((ok, fail) => Backend.LoginWithCustomId(customId, create, ok, fail));

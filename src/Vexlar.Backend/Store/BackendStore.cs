@@ -6,8 +6,6 @@ namespace Vexlar.Server.Store;
 
 public sealed record PlayerRow(string Id, string CustomId, string? DisplayName, string CountryCode, long? LastLoginTicks);
 
-public sealed record StatisticRow(string Name, int Value, string Period);
-
 public sealed record BoardRow(string PlayerId, int Value);
 
 public sealed record AnalyticsRow(string Name, long TimeTicks, string ParamsJson);
@@ -167,13 +165,13 @@ public sealed class BackendStore(StoreDialect dialect) : IDisposable
         await tx.CommitAsync(ct);
     }
 
-    public async Task<List<StatisticRow>> ReadStatisticsAsync(string playerId, CancellationToken ct)
+    public async Task<List<PeriodValue>> ReadStatisticsAsync(string playerId, CancellationToken ct)
     {
         await using var c = await openAsync(ct);
         await using var cmd = command(c, null, "SELECT name, value, period FROM statistics WHERE player_id = @id ORDER BY name;", ("@id", playerId));
         await using var reader = await cmd.ExecuteReaderAsync(ct);
-        var rows = new List<StatisticRow>();
-        while (await reader.ReadAsync(ct)) rows.Add(new StatisticRow(reader.GetString(0), reader.GetInt32(1), reader.GetString(2)));
+        var rows = new List<PeriodValue>();
+        while (await reader.ReadAsync(ct)) rows.Add(new PeriodValue(reader.GetString(0), reader.GetInt32(1), reader.GetString(2)));
         return rows;
     }
 

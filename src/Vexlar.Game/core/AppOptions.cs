@@ -57,15 +57,5 @@ public sealed class AppOptions
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/vexlar, else ~/.local/share/vexlar.</summary>
-    public static string DefaultDataDirectory
-    {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "vexlar");
-        }
-    }
+    public static string DefaultDataDirectory => UserDataFolder.Default("vexlar");
 }

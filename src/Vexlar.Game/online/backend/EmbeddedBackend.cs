@@ -224,29 +224,11 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         PlayerProfileViewConstraints? show, DateTime clock)
     {
         var player = db.FindPlayer(playerId);
-        var profile = new PlayerProfileModel { PlayerId = playerId };
-        if (show == null || show.ShowDisplayName) profile.DisplayName = player?.DisplayName;
-        if (show != null && player != null)
-        {
-            if (show.ShowStatistics)
-            {
-                foreach (var s in db.ReadStatistics(playerId))
-                {
-                    if (s.Period == StatisticRules.PeriodKey(s.Name, clock))
-                        profile.Statistics.Add(new StatisticModel { Name = s.Name, Value = s.Value });
-                }
-            }
-            if (show.ShowLastLogin && player.LastLoginTicks is long ticks) profile.LastLogin = new DateTime(ticks, DateTimeKind.Utc);
-            if (show.ShowLocations) profile.Locations.Add(new LocationModel { CountryCode = player.CountryCode });
-        }
-        return new PlayerLeaderboardEntry
-        {
-            Position = position,
-            StatValue = value,
-            PlayFabId = playerId,
-            DisplayName = player?.DisplayName,
-            Profile = profile,
-        };
+        var statistics = LeaderboardEntries.WantsStatistics(show)
+            ? db.ReadStatistics(playerId).Select(s => new PeriodValue(s.Name, s.Value, s.Period))
+            : [];
+        return LeaderboardEntries.Build(playerId, position, value,
+            player == null ? null : new BoardPlayer(player.DisplayName, player.CountryCode, player.LastLoginTicks), statistics, show, clock);
     }
 
     private DateTime now()
