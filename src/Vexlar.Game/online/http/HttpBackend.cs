@@ -137,8 +137,15 @@ public sealed class HttpBackend : IBackendService, IAnalyticsUpload, IDisposable
             _ => onDelivered?.Invoke(), onError);
     }
 
+    /// <summary>Most a closing game waits for calls still on their way (the last save's upload among them).</summary>
+    public static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(3);
+
     public void Dispose()
     {
+        Task[] running;
+        lock (gate) running = pending.ToArray();
+        // What the last moments changed is worth a short wait; a server that is down is not.
+        Task.WaitAll(running, CloseGrace);
         closing.Cancel();
         SettlePending();
         http.Dispose();
