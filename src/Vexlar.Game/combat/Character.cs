@@ -395,6 +395,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
                 EffectType.MegaKill => QuestType.q_get_n_megakills,
                 _ => QuestType.q_get_n_butchers,
             }, 1);
+            Core.Achivements?.KillStreak(effect);
         }
         CombatEffects.SpawnStreak(Transform.Position);
         onKillStreak?.Invoke(this, effect);

@@ -26,11 +26,6 @@ public sealed class LobbyAutoActions : Component
     public void Init() { }
 }
 
-public sealed class AchManager : Component
-{
-    public void Init() { }
-}
-
 public sealed class Analytics : Component
 {
     /// <summary>The analytics service's standard login event.</summary>

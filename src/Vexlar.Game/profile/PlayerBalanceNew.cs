@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vexlar;
 
 /// <summary>
@@ -76,6 +78,15 @@ public sealed class PlayerBalanceNew
 
     /// <summary>Ids of the arenas completed in the current league.</summary>
     public List<int>? a;
+
+    /// <summary>
+    /// Ids of the achievements unlocked on the desktop's own achievements service. Left out of
+    /// the text while there are none, so a profile without any is stored as before; an older
+    /// game skips it as an unknown member, and a damaged value reads as none.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonConverter(typeof(LenientStringListConverter))]
+    public List<string>? ac;
 
     /// <summary>Chosen hero id; a stored 0 reads (and is stored) as hero 1.</summary>
     public int CurrentSkin

@@ -20,7 +20,4 @@ public sealed partial class PlayerData
 
     /// <summary>After every <see cref="AddExp"/>: the profile level-up screen (UILevelUp.Show) with the values before the gain.</summary>
     public event Action<ExpGain>? onExpGained;
-
-    /// <summary>The next league opened: the reward pop-up announces it (a LeagueUnlock reward naming the new league; nothing is granted).</summary>
-    public event Action<Reward>? onLeagueUnlocked;
 }

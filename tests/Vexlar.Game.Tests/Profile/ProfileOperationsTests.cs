@@ -283,7 +283,7 @@ public sealed class ProfileOperationsTests : IDisposable
     public void The_last_arena_of_a_league_opens_the_next_one_with_an_announcement()
     {
         var announced = new List<Reward>();
-        Player.onLeagueUnlocked += announced.Add;
+        Player.onRewardPopup += announced.Add;
         var arenas = LeagueArenas(0);
         foreach (var id in arenas[..^1]) Assert.True(Player.CompleteArana(id));
         Assert.Equal(0, B.l);
