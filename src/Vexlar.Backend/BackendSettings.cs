@@ -46,28 +46,35 @@ public sealed record BackendSettings
           --help                show this page
         """;
 
-    /// <summary>Parses the command line; the error is one line naming the option.</summary>
-    public static bool TryFromCommandLine(IReadOnlyList<string> args, Func<string, string?> environment, out BackendSettings settings, out string? error)
+    /// <summary>Parses the command line: settings to run with, the help page, or one line of error naming the option.</summary>
+    public static BackendCommandLine FromCommandLine(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        settings = new BackendSettings { TokenKey = nonEmpty(environment(TokenKeyVariable)) };
+        var settings = TryFromCommandLine(args, environment, out var error, out bool help);
+        return new BackendCommandLine(settings, help, error);
+    }
+
+    private static BackendSettings? TryFromCommandLine(IReadOnlyList<string> args, Func<string, string?> environment, out string? error, out bool help)
+    {
+        var settings = new BackendSettings { TokenKey = nonEmpty(environment(TokenKeyVariable)) };
         error = null;
+        help = false;
         for (int i = 0; i < args.Count; i++)
         {
             var name = args[i];
             if (name is "--help" or "-h")
             {
-                error = Usage;
-                return false;
+                help = true;
+                return null;
             }
             if (name is not ("--port" or "--bind" or "--data-dir" or "--postgres" or "--token-key" or "--token-hours"))
             {
                 error = $"unknown option '{name}'";
-                return false;
+                return null;
             }
-            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             {
                 error = $"{name} needs a value";
-                return false;
+                return null;
             }
             var value = args[++i];
             switch (name)
@@ -76,7 +83,7 @@ public sealed record BackendSettings
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
                     {
                         error = $"--port needs a port number from 1 to 65535, got '{value}'";
-                        return false;
+                        return null;
                     }
                     settings = settings with { Port = port };
                     break;
@@ -84,7 +91,7 @@ public sealed record BackendSettings
                     if (!IPAddress.TryParse(value, out var address))
                     {
                         error = $"--bind needs an IP address, got '{value}'";
-                        return false;
+                        return null;
                     }
                     settings = settings with { Address = address };
                     break;
@@ -92,7 +99,7 @@ public sealed record BackendSettings
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double hours) || !double.IsFinite(hours) || hours <= 0 || hours > 24 * 365)
                     {
                         error = $"--token-hours needs a number of hours above 0, got '{value}'";
-                        return false;
+                        return null;
                     }
                     settings = settings with { TokenLifetime = TimeSpan.FromHours(hours) };
                     break;
@@ -107,8 +114,11 @@ public sealed record BackendSettings
                     break;
             }
         }
-        return true;
+        return settings;
     }
 
     private static string? nonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
 }
+
+/// <summary>What the server's command line gave: settings to run with, the help page, or one line of error.</summary>
+public sealed record BackendCommandLine(BackendSettings? Settings, bool ShowHelp, string? Error);

@@ -1,10 +1,15 @@
 using Vexlar.Server;
 
-if (!BackendSettings.TryFromCommandLine(args, Environment.GetEnvironmentVariable, out var settings, out var error))
+var parsed = BackendSettings.FromCommandLine(args, Environment.GetEnvironmentVariable);
+if (parsed.ShowHelp)
 {
-    bool help = error == BackendSettings.Usage;
-    (help ? Console.Out : Console.Error).WriteLine(help ? error : "Vexlar.Backend: " + error + " (see --help)");
-    return help ? 0 : 2;
+    Console.Out.WriteLine(BackendSettings.Usage);
+    return 0;
+}
+if (parsed.Settings is not { } settings)
+{
+    Console.Error.WriteLine("Vexlar.Backend: " + parsed.Error + " (see --help)");
+    return 2;
 }
 var app = BackendServer.Build(settings);
 app.Run();
