@@ -218,6 +218,25 @@ public sealed class ServerTests : IDisposable
         Assert.Equal(2, await second.Store.SchemaVersionAsync());
     }
 
+    [Fact]
+    public async Task Instances_that_share_a_store_and_a_key_serve_one_player_alike()
+    {
+        var first = Server();
+        var second = Server(folder: first.Folder);
+        var (id, token) = await LoginAsync(first.Http(), "device-A");
+        using (var write = new HttpRequestMessage(HttpMethod.Post, "api/v1/user-data") { Content = Json("""{"data":{"NewBalance":"{\"v\":9}"}}""") })
+        {
+            write.Headers.Authorization = AuthenticationHeaderValue.Parse("Bearer " + token);
+            Assert.Equal(HttpStatusCode.OK, (await first.Http().SendAsync(write)).StatusCode);
+        }
+
+        using var read = new HttpRequestMessage(HttpMethod.Get, "api/v1/user-data?playFabId=" + id);
+        read.Headers.Authorization = AuthenticationHeaderValue.Parse("Bearer " + token);
+        var data = (await (await second.Http().SendAsync(read)).Content.ReadFromJsonAsync<JsonElement>()).GetProperty("data");
+
+        Assert.Equal("{\"v\":9}", data.GetProperty("NewBalance").GetProperty("value").GetString());
+    }
+
     private sealed class FolderRemoval(string folder) : IDisposable
     {
         public void Dispose()
