@@ -336,7 +336,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             GameCore.SetLevel(viewID, perksProgress.gameLevel);
             if (isMine)
             {
-                Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+                Core.Quests?.Trigger(QuestType.q_reach_level, gained);
                 Core.Audio?.PlayUI(UISoundType.LevelUp);
                 // One choice per level: the screen queues those that come while one is up.
                 if (Core.UI?.choosePerk is { } choice)

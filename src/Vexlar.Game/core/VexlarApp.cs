@@ -41,7 +41,7 @@ public sealed class VexlarApp : IDisposable
         if (options.Audio != null) runtime.Audio = options.Audio;
         var app = new VexlarApp(options, runtime);
         app.backend = createBackend(options, runtime);
-        Backend.Service = app.backend;
+        Backend.Service = new SessionBackend(app.backend);
         AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
         if (options.ShowAd) AdShowcase.Attach(runtime);
         GameScenes.RegisterAll(runtime, options);

@@ -88,6 +88,15 @@ public sealed class PlayerBalanceNew
     [JsonConverter(typeof(LenientStringListConverter))]
     public List<string>? ac;
 
+    // Energy came late to the record, so it sits at the end: a save without these reads 0 for
+    // both, and a restore time of 0 means "never counted", which fills the bar at the first update.
+
+    /// <summary>Current energy.</summary>
+    public long en;
+
+    /// <summary>UTC ticks from which the next energy step is counted; 0 = never.</summary>
+    public long er;
+
     /// <summary>Chosen hero id; a stored 0 reads (and is stored) as hero 1.</summary>
     public int CurrentSkin
     {
@@ -153,9 +162,6 @@ public sealed class PlayerBalanceNew
         set => a = value;
     }
 
-    /// <summary>Energy is not kept in the profile: always 0, writes are ignored.</summary>
-    public int Energy { get => 0; set { } }
-
-    /// <summary>Always 0, writes are ignored (see <see cref="Energy"/>).</summary>
-    public long LastEnergyRestoreTime { get => 0; set { } }
+    public long Energy { get => en; set => en = value; }
+    public long LastEnergyRestoreTime { get => er; set => er = value; }
 }

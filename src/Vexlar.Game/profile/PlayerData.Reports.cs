@@ -4,8 +4,8 @@ namespace Vexlar;
 public sealed partial class PlayerData
 {
     /// <summary>
-    /// After every <see cref="AddMoney"/>, for every type (Energy and Offer add nothing but are
-    /// still reported): analytics' "add_money", and "soft_currency" / "hard_currency" for Soft and Hard.
+    /// After every <see cref="AddMoney"/>, for every type (Offer adds nothing but is still
+    /// reported): analytics' "add_money", and "soft_currency" / "hard_currency" for Soft and Hard.
     /// </summary>
     public event Action<MoneyChange>? onMoneyAdded;
 

@@ -94,6 +94,7 @@ public sealed class ServerBackendAppTests : IDisposable
         SkipTutorial(last);
         using var viewer = Run(last, new SimulatedUtcClock(AppRun.DefaultStart));
         Assert.True(viewer.RunToLobby());
+        Assert.IsType<HttpBackend>(Backend.AnalyticsUpload);
         var top = Ask<GetLeaderboardResult>(viewer, (ok, fail) => Backend.Service!.GetLeaderboard(
             new GetLeaderboardRequest { StatisticName = "Kills", ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowLocations = true } }, ok, fail)).Leaderboard;
         var mine = Ask<GetLeaderboardAroundPlayerResult>(viewer, (ok, fail) => Backend.Service!.GetLeaderboardAroundPlayer(
