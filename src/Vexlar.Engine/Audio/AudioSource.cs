@@ -82,8 +82,14 @@ public sealed class AudioSource : Component
 
     public void Stop() => voice?.Stop();
 
-    // The voice is taken on first use, so a source made before the host chose its device still
-    // plays on the right one.
+    /// <summary>
+    /// Takes the source's voice from the device now, so its first <see cref="Play"/> makes
+    /// nothing. Call it once the host has chosen its device: a voice stays on the device it came from.
+    /// </summary>
+    public void PrepareVoice() => _ = Voice;
+
+    // Without PrepareVoice the voice is taken on first use, so a source made before the host
+    // chose its device still plays on the right one.
     private IAudioVoice Voice => voice ??= Runtime.Current.Audio.CreateVoice();
 
     protected internal override void OnDisable() => voice?.Stop();

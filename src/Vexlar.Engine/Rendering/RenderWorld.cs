@@ -173,6 +173,15 @@ public sealed class RenderWorld
     /// <summary>The trails that are on; the host draws them after the solid objects.</summary>
     public IReadOnlyList<TrailRenderer> Trails => trails;
 
+    /// <summary>
+    /// Makes room for this many trails on at once, so a pooled copy switched on for the first
+    /// time in the middle of a fight does not grow the list.
+    /// </summary>
+    public void ReserveTrails(int count)
+    {
+        if (trails.Capacity < count) trails.Capacity = count;
+    }
+
     internal void Add(TrailRenderer t)
     {
         if (t.worldIndex >= 0) return;

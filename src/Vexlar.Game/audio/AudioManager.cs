@@ -96,6 +96,17 @@ public sealed class AudioManager : Component
         Log.Info($"Audio: {Runtime.Current.Audio.Name}");
     }
 
+    /// <summary>
+    /// Gives every source its voice before a match starts: the device is the host's by then, and
+    /// a fight's first throw or level-up then plays without making anything.
+    /// </summary>
+    public void PrepareVoices()
+    {
+        themeSource?.PrepareVoice();
+        for (int i = 0; i < uiSources.Length; i++) uiSources[i].PrepareVoice();
+        for (int i = 0; i < worldSources.Length; i++) worldSources[i].PrepareVoice();
+    }
+
     protected override void OnDestroy()
     {
         if (localSettings != null) localSettings.onSettingsChanged -= applySettings;

@@ -130,6 +130,26 @@ public sealed class Localization : Component
         return key;
     }
 
+    private readonly Dictionary<(string Key, long Number), string> formatted = new();
+    private LangData? formattedFor;
+
+    /// <summary>
+    /// The current language's text of a key with its "{0}" written as the number. Each key and
+    /// number is made once per language, so a card or a bar showing "Lv 3" again makes nothing new.
+    /// </summary>
+    public string Format(string key, long number)
+    {
+        if (formattedFor != lang)
+        {
+            formatted.Clear();
+            formattedFor = lang;
+        }
+        if (formatted.TryGetValue((key, number), out var text)) return text;
+        text = Get(key).Replace("{0}", StatTexts.Integer(number));
+        formatted[(key, number)] = text;
+        return text;
+    }
+
     // The chosen language belongs to the local settings; without them (a bare test runtime) the
     // store is read directly under the same key.
     private static int savedLanguage() =>

@@ -14,18 +14,36 @@ public sealed class TranslateByKey : Component
     public ITextTarget? target;
 
     private Localization? subscribed;
+    private bool bound;
 
-    protected override void Start() => StartRoutine(waitForLocalization());
+    protected override void Start()
+    {
+        if (bound) return;
+        if (Core.Localization != null) Bind();
+        else StartRoutine(waitForLocalization());
+    }
 
     private IEnumerator<object?> waitForLocalization()
     {
         // Screens are built before the texts service exists at start-up.
         while (Core.Localization == null) yield return null;
+        Bind();
+    }
+
+    /// <summary>
+    /// Writes the text now and follows the language from here on, without waiting for the
+    /// element's first showing: a match binds its screens' texts before the fight, so a screen
+    /// first opened mid-match makes nothing. Nothing while the texts service is not there yet.
+    /// </summary>
+    public void Bind()
+    {
+        if (bound || Core.Localization == null) return;
+        bound = true;
         target ??= findTextTarget();
         if (target == null)
         {
             Log.Error("No text component on object " + Name);
-            yield break;
+            return;
         }
         subscribed = Core.Localization;
         subscribed.OnLanguageChanged += Refresh;

@@ -69,13 +69,19 @@ public sealed class GameStates : Component
     }
 
     // Everything the match can show is known now: the map, the fighters and the copies waiting in
-    // pools. The broadphase and the frame loop get room for all of it at once, so neither grows
-    // in the middle of a fight when a new peak of pickups, volleys or effects comes out.
+    // pools. The broadphase, the frame loop and the trails get room for all of it at once, so none
+    // grows in the middle of a fight when a new peak of pickups, volleys or effects comes out; the
+    // sound sources take their voices now that the host's device is the one in place, and the
+    // texts of screens not shown yet are written, so a screen first opened mid-fight makes nothing.
     private static void reserveForMatch()
     {
         var runtime = Runtime.Current;
         runtime.Physics.ReserveFor(runtime.FindObjectsOfType<Collider>(includeInactive: true));
         runtime.ReserveFrameLoop();
+        runtime.RenderWorld.ReserveTrails(runtime.FindObjectsOfType<TrailRenderer>(includeInactive: true).Count);
+        Core.Audio?.PrepareVoices();
+        foreach (var text in runtime.FindObjectsOfType<TranslateByKey>(includeInactive: true)) text.Bind();
+        Core.UI?.choosePerk?.PrepareLooks();
     }
 
     /// <summary>How many bots a match of this kind holds.</summary>

@@ -38,6 +38,9 @@ public class MatchSoundTests
         Assert.Equal(0.65f, music.Volume, 3);
 
         intoMatch(run);
+        // Every source took its voice as the match began: the fight's sounds make none.
+        int voices = device.Voices.Count;
+        Assert.Equal(1 + AudioManager.UiSourceCount + AudioManager.WorldSourceCount, voices);
         run.Host.RunSeconds(1.5);
         Assert.True(music.Paused);
         Assert.Equal(0f, music.Volume);
@@ -52,6 +55,7 @@ public class MatchSoundTests
         var throws = Core.WeaponsData.Views.Select(v => v.shotAudio).ToHashSet();
         Assert.Contains(heard, p => throws.Contains(p.Clip));
         Assert.Contains(heard, p => audio.HitSounds.Contains(p.Clip));
+        Assert.Equal(voices, device.Voices.Count);
         // Only what is near the player is loud, and nothing is panned beyond its limit.
         Assert.All(heard, p => Assert.InRange(p.Volume, 0f, 1f));
         Assert.All(heard, p => Assert.InRange(MathF.Abs(p.Pan), 0f, WorldAudio.MaxPan + 1e-5f));

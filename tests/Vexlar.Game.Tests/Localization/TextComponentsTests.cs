@@ -6,7 +6,7 @@ namespace Vexlar.Game.Tests.Localization;
 [Collection("app")]
 public class TextComponentsTests
 {
-    private static readonly string table = Header + "\n" + Full("title", "T-") + "\n";
+    private static readonly string table = Header + "\n" + Full("title", "T-") + "\n" + Full("level", "Lv {0} ") + "\n";
 
     [Fact]
     public void A_keyed_text_waits_for_the_service_then_follows_the_language_until_destroyed()
@@ -30,6 +30,45 @@ public class TextComponentsTests
         int writes = text.Writes;
         service.SetLanguage(PseudoLanguage.French);
         Assert.Equal(writes, text.Writes);
+    }
+
+    [Fact]
+    public void A_keyed_text_bound_before_its_first_showing_is_written_and_follows_the_language_once()
+    {
+        using var fx = new LocalizationFixture(table);
+        var service = fx.Started();
+        var go = new GameObject("Hidden");
+        var text = go.AddComponent<FakeText>();
+        var translate = go.AddComponent<TranslateByKey>();
+        translate.key = "title";
+        go.SetActive(false);
+        translate.Bind();
+        Assert.Equal("T-en", text.Shown);
+
+        // Shown later, it does not hook itself up a second time.
+        go.SetActive(true);
+        fx.Host.RunFrame();
+        int writes = text.Writes;
+        service.SetLanguage(PseudoLanguage.German);
+        Assert.Equal("T-de", text.Shown);
+        Assert.Equal(writes + 1, text.Writes);
+    }
+
+    [Theory]
+    [InlineData(PseudoLanguage.English, 3, "Lv 3 en")]
+    [InlineData(PseudoLanguage.German, 12, "Lv 12 de")]
+    [InlineData(PseudoLanguage.English, -1, "Lv -1 en")]
+    public void A_numbered_text_is_made_once_per_number_and_language(PseudoLanguage language, long number, string expected)
+    {
+        using var fx = new LocalizationFixture(table);
+        var service = fx.Started();
+        service.SetLanguage(language);
+        var first = service.Format("level", number);
+        Assert.Equal(expected, first);
+        Assert.Same(first, service.Format("level", number));
+
+        service.SetLanguage(PseudoLanguage.French);
+        Assert.Equal(expected[..^2] + "fr", service.Format("level", number));
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public sealed class UIChoosePerk : UIBase
     // The roll's flashing looks are drawn from a stream of their own, so they never disturb the match's.
     private readonly RandomSource rollRandom = new(0x5107);
     private readonly List<PerkData> rollLooks = new();
+    private readonly string[] nextLevelTexts = ["", "", ""];
     private Action? nextChoice;
     private UICore? root;
 
@@ -110,14 +111,26 @@ public sealed class UIChoosePerk : UIBase
         if (catalogue == null) return;
         for (int i = 0; i < perksData.Length; i++)
             perksData[i] = catalogue.GetRandomPerk(record, perksData, GameCore.Random);
-        if (rollLooks.Count == 0)
-            foreach (var perk in catalogue.Perks)
-                if (perk.availableInGame)
-                {
-                    rollLooks.Add(perk);
-                    // Each look is dressed once here, not on the frame a rolling card first shows it.
-                    for (int i = 0; i < perkItems.Length; i++) perkItems[i].PrepareLook(perk);
-                }
+        // The level each card will show is written with the offer, not while the cards roll.
+        for (int i = 0; i < perksData.Length; i++)
+            nextLevelTexts[i] = perksData[i] is { } perk ? Core.Localization?.Format(TextKeys.LevelShort, record.GetPerkLevel(perk.type) + 1) ?? "" : "";
+        PrepareLooks();
+    }
+
+    /// <summary>
+    /// Dresses every look the roll can flash, once: a match does it before the fight, so its
+    /// first level-up opens the choice without making them.
+    /// </summary>
+    public void PrepareLooks()
+    {
+        var catalogue = Core.GameData?.Perks;
+        if (rollLooks.Count > 0 || catalogue == null) return;
+        foreach (var perk in catalogue.Perks)
+            if (perk.availableInGame)
+            {
+                rollLooks.Add(perk);
+                for (int i = 0; i < perkItems.Length; i++) perkItems[i].PrepareLook(perk);
+            }
     }
 
     protected override void Update()
@@ -159,8 +172,8 @@ public sealed class UIChoosePerk : UIBase
     private void showNextLevel(int i)
     {
         var field = perkItems[i].perkLevelField;
-        if (field == null || perksData[i] is not { } perk || progress == null) return;
-        field.Text = Core.Localization?.Get(TextKeys.LevelShort).Replace("{0}", StatTexts.Integer(progress.GetPerkLevel(perk.type) + 1)) ?? "";
+        if (field == null || perksData[i] == null || progress == null) return;
+        field.Text = nextLevelTexts[i];
     }
 
     /// <summary>A tap on card <paramref name="index"/>: ignored until the cards have settled.</summary>

@@ -188,7 +188,7 @@ public sealed class UILevelUp : UIBase
     }
 
     private static string format(string key, int number) =>
-        (Core.Localization?.Get(key) ?? key).Replace("{0}", StatTexts.Integer(number));
+        Core.Localization?.Format(key, number) ?? key.Replace("{0}", StatTexts.Integer(number));
 
     /// <summary>OK closes the screen once the count-up is over.</summary>
     public void OnOk()
