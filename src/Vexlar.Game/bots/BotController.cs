@@ -39,28 +39,47 @@ public sealed class BotController : PlayerInput
 
     private void switchBotLogic(bool firstSpawn)
     {
-        foreach (var old in GameObject.GetComponents<BotLogicBase>()) Runtime.Current.Destroy(old);
         BotLogicBase logic;
         var manager = GameCore.ArenaManager;
         if (GameCore.TargetGameMode == GameMode.Arena)
         {
-            var universal = AddComponent<BotLogicUniversal>();
+            var universal = universalLogic();
             universal.InitArenaValues(manager?.worldData?.id ?? 0, Math.Max(0, manager?.ArenaIndex ?? 0), firstSpawn);
             logic = universal;
         }
         else if (GameCore.InTutorial && GameCore.Me != null && GameCore.Me.Kills == 0)
         {
+            dropLogics();
             botLogic = AddComponent<BotLogicIOTutorial>();
             botLogic.Init(this);
             return;
         }
         else
         {
-            logic = AddComponent<BotLogicUniversal>();
+            logic = universalLogic();
             logic.InitGeneralValues(firstSpawn);
         }
         botLogic = logic;
         logic.Init(this);
+    }
+
+    // The last life's universal logic is started over for the next one (a bot respawns many
+    // times a match); any other logic gives way to a new one.
+    private BotLogicUniversal universalLogic()
+    {
+        // Each switch leaves one logic on the bot, so the last one is alone.
+        if (botLogic is BotLogicUniversal last && !last.IsDestroyed)
+        {
+            last.StartOver();
+            return last;
+        }
+        dropLogics();
+        return AddComponent<BotLogicUniversal>();
+    }
+
+    private void dropLogics()
+    {
+        foreach (var old in GameObject.GetComponents<BotLogicBase>()) Runtime.Current.Destroy(old);
     }
 
     public override void update(float deltaTime)

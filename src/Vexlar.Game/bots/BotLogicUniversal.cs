@@ -112,6 +112,36 @@ public sealed class BotLogicUniversal : BotLogicBase
         _ => (true, false, 7, 1.0f),
     };
 
+    /// <summary>
+    /// Back to exactly how a new logic starts, for the bot's next life: a respawn starts its
+    /// logic over instead of making a new one.
+    /// </summary>
+    public void StartOver()
+    {
+        worldId = arenaIndex = skillLevel = 0;
+        arenaData = null;
+        firstSpawn = false;
+        maxChaseDistance = 10;
+        aimAngle = 3;
+        attackPlayer = prioritizeLocalPlayer = false;
+        bonusChaseRange = 5;
+        randomVector2 = Vector2.Zero;
+        targetPlayer = null;
+        aimingRandomOffset = targetPoint = Vector3.Zero;
+        pathFound = false;
+        pathLength = currentPathPoint = 0;
+        Array.Clear(pathCorners);
+        ring = null;
+        isInside = true;
+        isRunningInside = false;
+        updateRandomOffsetTimer = updateTargetTimer = shotTimer = timerAfterShoot = 0;
+        updateRunFromTargetTimer = inputOverrideByCollisionTimer = runningInsideTimer = pauseTimeAfterShoot = 0;
+        obstaclesMask = 0;
+        equipStats = null;
+        itemsPointsByQuality.Clear();
+        foreach (var (quality, points) in DefaultItemsPoints) itemsPointsByQuality[quality] = points;
+    }
+
     public override void InitArenaValues(int worldId, int arenaIndex, bool firstSpawn)
     {
         this.worldId = worldId;
@@ -517,20 +547,25 @@ public sealed class BotLogicUniversal : BotLogicBase
         return (quality, level);
     }
 
+    // The bot's equipment is bought into these over its lives, not into new ones each respawn.
+    private readonly StatsContainer bought = new();
+    private readonly StatsContainer itemStats = new();
+
     private StatsContainer buy(int[] quality, int[] level)
     {
-        var total = new StatsContainer();
+        var total = bought;
+        total.Clear();
         var r = GameCore.Random;
         var equip = Core.GameData?.Equip;
         if (quality[0] >= 0 && equip != null)
         {
             var armour = quality[0] == 0 ? equip.defaultArmor : equip.GetRandomItemByQuality(PlayerEquipmentItemType.a, (Quality)quality[0], r);
-            total.Add(scaled(armour?.bonusStats, level[0], PlayerEquipmentItemType.a));
+            addScaled(total, armour?.bonusStats, level[0], PlayerEquipmentItemType.a);
         }
         if (quality[1] >= 0 && Core.WeaponsData != null)
         {
             var weapon = Core.WeaponsData.GetRandomWeaponByQuality((Quality)quality[1], r);
-            total.Add(scaled(weapon.bonusStats, level[1], PlayerEquipmentItemType.w));
+            addScaled(total, weapon.bonusStats, level[1], PlayerEquipmentItemType.w);
             c.weaponId = weapon.id;
         }
         if (quality[2] >= 0 && Core.GameData != null)
@@ -543,17 +578,17 @@ public sealed class BotLogicUniversal : BotLogicBase
         {
             if (quality[slot] < 0 || equip == null) continue;
             var ringItem = equip.GetRandomItemByQuality(PlayerEquipmentItemType.r, (Quality)quality[slot], r);
-            total.Add(scaled(ringItem?.bonusStats, level[slot], PlayerEquipmentItemType.r));
+            addScaled(total, ringItem?.bonusStats, level[slot], PlayerEquipmentItemType.r);
         }
         return total;
     }
 
-    private static StatsContainer? scaled(StatsContainer? bonus, int level, PlayerEquipmentItemType type)
+    private void addScaled(StatsContainer total, StatsContainer? bonus, int level, PlayerEquipmentItemType type)
     {
-        if (bonus == null) return null;
-        var s = new StatsContainer();
-        s.Add(bonus);
-        s.ApplyLevel(level, type);
-        return s;
+        if (bonus == null) return;
+        itemStats.Clear();
+        itemStats.Add(bonus);
+        itemStats.ApplyLevel(level, type);
+        total.Add(itemStats);
     }
 }

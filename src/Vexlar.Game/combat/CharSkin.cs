@@ -92,9 +92,7 @@ public sealed partial class CharSkin : Component
         stepper?.SetRightCallback(stepRight);
 
         animator = view.GetComponentInChildren<Animator>(includeInactive: true);
-        additionalAnimator = null;
-        foreach (var a in view.GetComponentsInChildren<Animator>(includeInactive: true))
-            if (a != animator && a.GameObject.CompareTag(HeroBones.AdditionalAnimatorTag)) { additionalAnimator = a; break; }
+        additionalAnimator = findAdditionalAnimator(view.Transform, animator);
         prepare(animator);
         prepare(additionalAnimator);
 
@@ -150,6 +148,18 @@ public sealed partial class CharSkin : Component
     {
         animator?.SetBool(hash, value);
         additionalAnimator?.SetBool(hash, value);
+    }
+
+    // The first tagged animator below the model other than its main one, found without a list:
+    // a respawn takes a model from the pool and looks for it every time.
+    private static Animator? findAdditionalAnimator(Transform t, Animator? main)
+    {
+        var a = t.GameObject.GetComponent<Animator>();
+        if (a != null && a != main && t.GameObject.CompareTag(HeroBones.AdditionalAnimatorTag)) return a;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (findAdditionalAnimator(children[i], main) is { } found) return found;
+        return null;
     }
 
     private static void prepare(Animator? a)

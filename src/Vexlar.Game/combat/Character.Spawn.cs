@@ -7,16 +7,20 @@ public sealed partial class Character
 {
     /// <summary>
     /// Places the fighter on the map and brings it to life. A bot starts every life from a fresh
-    /// record; the player's record is made at the first spawn and kept over respawns.
+    /// record (its own, started over); the player's record is made at the first spawn and kept
+    /// over respawns.
     /// </summary>
     public void SpawnRandom(bool firstSpawn)
     {
         if (isBot || firstSpawn)
         {
-            var config = new CharConfig();
+            // A record already adopted (a later life) is started over instead of replaced.
+            bool reuse = !firstSpawn && upgradeHandler != null;
+            var config = reuse ? charConfigs : new CharConfig();
             config.SetBaseValues();
             charConfigs = config;
-            adoptRecord(new PerksProgress(config));
+            if (reuse) perksProgress.Reset(config);
+            else adoptRecord(new PerksProgress(config));
             var stats = isBot ? bot!.GetEquipStats() : Core.Player.Equipment?.GetStats() ?? new StatsContainer();
             if (isMine && GameCore.TutorialGame) stats = withDamage(stats, TutorialDamage);
             config.setStats(stats);

@@ -46,6 +46,24 @@ public sealed class PerksProgress : IPerkProgress
         refreshShotDelay();
     }
 
+    /// <summary>
+    /// Starts the record over for a fighter's new life, exactly as a new record on that base
+    /// would start, keeping its listeners: a bot's respawn makes nothing new.
+    /// </summary>
+    public void Reset(CharConfig config)
+    {
+        charConfig = config;
+        totalLevel = 0;
+        health = maxHealth = config.baseHealth;
+        gameExp = 0;
+        gameLevel = 0;
+        adsRespawnTaken = false;
+        hardRespawnsTaken = 0;
+        if (catalogue != null)
+            foreach (var perk in catalogue.Perks) progress[perk.type] = 0;
+        refreshShotDelay();
+    }
+
     int IPerkProgress.GameLevel => gameLevel;
 
     public int GetPerkLevel(PerkType type) => progress.TryGetValue(type, out int level) ? level : 0;

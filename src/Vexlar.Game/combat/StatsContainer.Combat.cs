@@ -21,6 +21,16 @@ public sealed partial class StatsContainer
         if (stats.perks != null) perks.AddRange(stats.perks);
     }
 
+    /// <summary>Back to no values and no perks; the perk list is kept for the next fill.</summary>
+    public void Clear()
+    {
+        damage = 0;
+        shotsPerSecond = 0;
+        health = 0;
+        moveSpeed = 0;
+        perks?.Clear();
+    }
+
     /// <summary>Scales damage and health to an item's upgrade level (speed and throw rate stay).</summary>
     public void ApplyLevel(int level, PlayerEquipmentItemType type)
     {

@@ -86,6 +86,12 @@ public sealed partial class Core
         pool.Return(obj);
     }
 
+    /// <summary>Fills the pool of that name, if there is one, up to at least that many copies.</summary>
+    public static void ReservePool(string? name, int number)
+    {
+        if (Instance != null && name != null && Instance.pools.TryGetValue(name, out var pool)) pool.Reserve(number);
+    }
+
     /// <summary>Whether there is a pool of that name.</summary>
     public static bool HasPool(string name) => Instance != null && Instance.pools.ContainsKey(name);
 }

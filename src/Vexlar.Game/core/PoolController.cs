@@ -71,6 +71,14 @@ public sealed class PoolController : Component
         fill();
     }
 
+    /// <summary>Makes copies now until the pool holds at least <paramref name="number"/>, so it need not grow during play.</summary>
+    public void Reserve(int number)
+    {
+        if (number <= objectsNumber) return;
+        objectsNumber = number;
+        fill();
+    }
+
     /// <summary>A free copy (the last one free), moved under the parent (top level when null) and activated.</summary>
     public GameObject? Get(Transform? parent)
     {

@@ -76,12 +76,27 @@ public sealed class GameStates : Component
     private static void reserveForMatch()
     {
         var runtime = Runtime.Current;
+        reserveModelPools();
         runtime.Physics.ReserveFor(runtime.FindObjectsOfType<Collider>(includeInactive: true));
         runtime.ReserveFrameLoop();
         runtime.RenderWorld.ReserveTrails(runtime.FindObjectsOfType<TrailRenderer>(includeInactive: true).Count);
         Core.Audio?.PrepareVoices();
         foreach (var text in runtime.FindObjectsOfType<TranslateByKey>(includeInactive: true)) text.Bind();
         Core.UI?.choosePerk?.PrepareLooks();
+    }
+
+    // Every fighter on the map may wear the same hero and hold the same weapon: those pools hold
+    // a copy for each, made now, so a respawn wearing a hero already out does not build one.
+    private static void reserveModelPools()
+    {
+        int fighters = GameCore.PlayersInRoom.Count;
+        if (Core.GameData?.Skins is { } skins)
+            foreach (var skin in skins) Core.ReservePool(skin.template, fighters);
+        if (Core.WeaponsData?.Views is { } views)
+            foreach (var view in views) Core.ReservePool(view.template, fighters);
+        // A copy's animator finds its bones the first time it is bound: the waiting copies do it now.
+        foreach (var animator in Runtime.Current.FindObjectsOfType<Animator>(includeInactive: true))
+            if (!animator.GameObject.ActiveInHierarchy) animator.Rebind();
     }
 
     /// <summary>How many bots a match of this kind holds.</summary>

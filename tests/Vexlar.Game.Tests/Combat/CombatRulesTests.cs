@@ -126,6 +126,33 @@ public sealed class CombatRulesTests
 
     // --- texts ----------------------------------------------------------------------------------
 
+    [Fact]
+    public void A_record_started_over_is_a_new_record_on_that_base_that_keeps_its_listeners()
+    {
+        var perks = new PerksData { Perks = [new PerkData { id = 1, type = PerkType.ReloadSpeed, title = "t", upgrades = [1f, 0.8f] }, new PerkData { id = 2, type = PerkType.Damage, title = "d", upgrades = [1f, 1.2f] }] };
+        perks.Init();
+        var record = new PerksProgress(new CharConfig(), perks);
+        int heard = 0;
+        record.onUpgraded += (_, _) => heard++;
+        record.Upgrade(PerkType.ReloadSpeed);
+        record.Upgrade(PerkType.Damage);
+        record.gameExp = 40;
+        record.gameLevel = 3;
+        record.health = 7;
+        record.adsRespawnTaken = true;
+        record.hardRespawnsTaken = 2;
+
+        var config = new CharConfig { baseHealth = 250 };
+        record.Reset(config);
+        var fresh = new PerksProgress(config, perks);
+        Assert.Same(config, record.charConfig);
+        Assert.Equal((fresh.totalLevel, fresh.health, fresh.maxHealth, fresh.gameExp, fresh.gameLevel, fresh.adsRespawnTaken, fresh.hardRespawnsTaken, fresh.shotDelayWithPerk),
+            (record.totalLevel, record.health, record.maxHealth, record.gameExp, record.gameLevel, record.adsRespawnTaken, record.hardRespawnsTaken, record.shotDelayWithPerk));
+        Assert.Equal(fresh.progress, record.progress);
+        record.Upgrade(PerkType.Damage);
+        Assert.Equal(3, heard);
+    }
+
     private static PerksProgress progressWith(PerkType type, float[] values, int level, float moveSpeed = 4)
     {
         var perks = new PerksData { Perks = [new PerkData { id = 1, type = type, title = "t", upgrades = values }] };

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Vexlar.Engine;
 
 namespace Vexlar.Game.Tests.Match;
@@ -32,6 +33,73 @@ public sealed class BotTests
         Assert.InRange(m.Run.Now - died, 2, 3.05);
         Assert.Contains(bot.playerName, Core.GameData.BotNames.namesKR);
         Assert.Equal(bot.perksProgress.maxHealth, bot.health);
+    }
+
+    [Fact]
+    public void An_IO_bot_comes_back_on_its_own_record_and_logic_started_over_and_the_model_pools_made_for_every_fighter_never_grow()
+    {
+        using var m = new MatchRun("IO");
+        int fighters = GameCore.PlayersInRoom.Count;
+        var modelPools = Runtime.Current.FindObjectsOfType<PoolController>(includeInactive: true)
+            .Where(p => Core.GameData.Skins.Any(s => s.template == p.template!.Name) || Core.WeaponsData.Views.Any(v => v.template == p.template!.Name))
+            .ToList();
+        Assert.Equal(Core.GameData.Skins.Length + Core.WeaponsData.Views.Length, modelPools.Count);
+        Assert.All(modelPools, p => Assert.True(p.instanses.Count >= fighters, p.template!.Name + " holds too few copies"));
+        var sizes = modelPools.Select(p => p.instanses.Count).ToList();
+
+        var bot = m.AliveBots[0];
+        var record = bot.perksProgress;
+        var logic = bot.bot!.botLogic;
+        // The last life leaves a mark the next one must not inherit.
+        record.Upgrade(PerkType.Damage);
+        record.adsRespawnTaken = true;
+        m.Kill(bot);
+        Assert.True(m.Host.RunUntil(() => bot.Spawned && !bot.isDead, 5));
+        Assert.Same(record, bot.perksProgress);
+        Assert.Same(logic, bot.bot.botLogic);
+        Assert.Single(bot.GameObject.GetComponents<BotLogicBase>());
+        Assert.False(record.adsRespawnTaken);
+        Assert.Equal(record.gameLevel, record.totalLevel);
+        Assert.Equal(record.maxHealth, bot.health);
+
+        // Every bot dies and comes back a few times: no pool builds a copy in the middle of it.
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var b in m.AliveBots) m.Kill(b);
+            Assert.True(m.Host.RunUntil(() => m.AliveBots.Count == m.Bots.Count, 5));
+        }
+        Assert.Equal(sizes, modelPools.Select(p => p.instanses.Count).ToList());
+    }
+
+    [Fact]
+    public void A_bot_logic_started_over_is_exactly_a_new_one()
+    {
+        using var m = new MatchRun("Arena:1:0");
+        m.Host.RunSeconds(3);
+        var used = Assert.IsType<BotLogicUniversal>(m.AliveBots[0].bot!.botLogic);
+        used.itemsPointsByQuality[Quality.q3] = 5;
+        used.GetEquipStats();
+        var fresh = new GameObject("fresh logic").AddComponent<BotLogicUniversal>();
+        Assert.NotEmpty(differences(used, fresh));
+        used.StartOver();
+        Assert.Empty(differences(used, fresh));
+    }
+
+    // Every field of the logic's own, compared by value (collections by their items).
+    private static List<string> differences(BotLogicUniversal a, BotLogicUniversal b)
+    {
+        var names = new List<string>();
+        foreach (var field in typeof(BotLogicUniversal).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            // The equipment is bought into containers kept over the lives; what counts is that none is bought yet.
+            if (field.FieldType == typeof(StatsContainer) && field.IsInitOnly) continue;
+            object? x = field.GetValue(a), y = field.GetValue(b);
+            bool same = x is System.Collections.IEnumerable xs && y is System.Collections.IEnumerable ys
+                ? xs.Cast<object>().SequenceEqual(ys.Cast<object>())
+                : Equals(x, y);
+            if (!same) names.Add(field.Name);
+        }
+        return names;
     }
 
     [Fact]

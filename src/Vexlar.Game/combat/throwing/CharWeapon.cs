@@ -40,10 +40,14 @@ public sealed class CharWeapon : Component
         playerLayer = PhysicsLayers.NameToLayer("Player");
     }
 
-    /// <summary>A fresh slot for the weapon from the fighter's current stats; the hero then shows it.</summary>
+    /// <summary>The slot takes the weapon afresh from the fighter's current stats; the hero then shows it.</summary>
     public void SetWeapon(int weaponId)
     {
-        var slot = new WeaponInSlot();
+        // The slot is the fighter's for the whole match: each life's weapon is written into it.
+        var slot = chosenSlot;
+        slot.data = null;
+        slot.view = null;
+        slot.shotDelay = slot.shotDelayCounter = slot.damage = slot.distance = 0;
         if (weaponId > 0)
         {
             var weapons = Core.WeaponsData;
