@@ -71,9 +71,13 @@ public sealed class PoolController : Component
         fill();
     }
 
+    /// <summary>The most copies asked for ahead with <see cref="Reserve"/>.</summary>
+    public int reservedNumber;
+
     /// <summary>Makes copies now until the pool holds at least <paramref name="number"/>, so it need not grow during play.</summary>
     public void Reserve(int number)
     {
+        reservedNumber = Math.Max(reservedNumber, number);
         if (number <= objectsNumber) return;
         objectsNumber = number;
         fill();

@@ -36,7 +36,8 @@ public sealed class MatchLifecycleTests
             {
                 Assert.Equal(0, p.InUse);
                 Assert.All(p.instanses, c => Assert.False(c.IsDestroyed));
-                Assert.True(p.objectsNumber <= Math.Max(p.initialNumber, p.peakInUse), $"{p.Name} grew to {p.objectsNumber} for a peak of {p.peakInUse}");
+                // Only a peak of use or a match's reservation made ahead may have grown a pool.
+                Assert.True(p.objectsNumber <= Math.Max(Math.Max(p.initialNumber, p.reservedNumber), p.peakInUse), $"{p.Name} grew to {p.objectsNumber} for a peak of {p.peakInUse}");
             });
             Assert.Equal(ticks, GlobalEvents.ListenerCounts());
             Assert.Equal(profile, Core.Player.OnChangedListenerCount);
