@@ -5,10 +5,6 @@ namespace Vexlar;
 // Application services created by Core at start-up. Each is the home of its subsystem; the
 // behaviour behind these entry points arrives with that subsystem's work.
 
-public sealed class AppsFlyerManager : Component { }
-
-public sealed class LeaderboardsManager : Component { }
-
 public sealed class QuestsManager : Component
 {
     public void UpdateDailyQuests(QuestsProgress? progress) { }
@@ -29,14 +25,6 @@ public sealed class LobbyAutoActions : Component
 public sealed class AchManager : Component
 {
     public void Init() { }
-}
-
-public sealed class Analytics : Component
-{
-    /// <summary>The analytics service's standard login event.</summary>
-    public void ReportLogin() { }
-
-    public void GetLevel(int level) => Log.Info("Analytics: level " + level);
 }
 
 public sealed class EnergyManager : Component { }

@@ -72,7 +72,7 @@ public static class ResultsLinks
         RateUs = static label => { };
         CountGame = static () => { };
         CountMoney = static amount => { };
-        BattleStatistics = static (kills, score) => { };
+        BattleStatistics = static (kills, score) => Core.Leaderboards?.UpdateBattleStatistics(kills, score);
         EnergyAmount = static () => 0;
         SpendEnergy = static cost => Core.Player != null && Core.Player.SpendMoney(MoneyType.Energy, cost, "game", "restart");
         ShowNoEnergy = static () => Log.Info("Not enough energy for a restart");
