@@ -26,7 +26,47 @@ public sealed class Analytics : Component, IAdAnalytics
         UploadQueue = new AnalyticsUploadQueue(DataFolder.PathOf(dir, AnalyticsUploadQueue.FileName),
             static () => Backend.Service as IAnalyticsUpload, () => runtime.Time.TimeSinceStart);
         Sinks.Add(UploadQueue);
+        Listen(Core.Player);
     }
+
+    protected override void OnDestroy() => Listen(null);
+
+    private PlayerData? profile;
+
+    /// <summary>Hears the money, hero and case reports of a profile (and no longer those of the one before).</summary>
+    public void Listen(PlayerData? player)
+    {
+        if (profile != null)
+        {
+            profile.onMoneyAdded -= moneyAdded;
+            profile.onMoneySpent -= moneySpent;
+            profile.onSkinUnlocked -= skinUnlocked;
+            profile.onChestOpened -= chestOpened;
+        }
+        profile = player;
+        if (player == null) return;
+        player.onMoneyAdded += moneyAdded;
+        player.onMoneySpent += moneySpent;
+        player.onSkinUnlocked += skinUnlocked;
+        player.onChestOpened += chestOpened;
+    }
+
+    private void moneyAdded(MoneyChange m)
+    {
+        if (m.Type == MoneyType.Soft) SoftCurrency(m.Source, m.Item, m.Number);
+        else if (m.Type == MoneyType.Hard) HardCurrency(m.Source, m.Item, m.Number);
+        AddMoney(m.Type, m.Number, m.Source);
+    }
+
+    private void moneySpent(MoneyChange m)
+    {
+        if (m.Type == MoneyType.Soft) SoftCurrency(m.Source, m.Item, -m.Number);
+        else if (m.Type == MoneyType.Hard) HardCurrency(m.Source, m.Item, -m.Number);
+    }
+
+    private void skinUnlocked(SkinUnlock u) => UnlockSkin(u.SkinId, u.Source, u.Level, u.OwnedHeroes);
+
+    private void chestOpened(ChestOpenReport r) => OpenChest(r.ChestName, r.Currency, r.Price, r.ItemType, r.ItemName);
 
     protected override void Update() => UploadQueue?.Pump();
 
@@ -77,14 +117,15 @@ public sealed class Analytics : Component, IAdAnalytics
     /// <summary>"player_battle_start": the match was joined; flushed at once.</summary>
     public void PlayerBattleStart() => sendEvent("player_battle_start", battleData(), buffered: true);
 
-    /// <summary>"player_battle_finish": the player's part of the match is over.</summary>
-    public void PlayerBattleFinish(float gameTime, int ingameLevel, int place, int kills)
+    /// <summary>"player_battle_finish": the player's part of the match is over; read from the match's statistics.</summary>
+    public void PlayerBattleFinish(Character me)
     {
+        var stats = GameCore.GetStats(me.viewID);
         var data = battleData();
-        data["time"] = (int)Math.Round(gameTime, MidpointRounding.ToEven);
-        data["ingame_level"] = ingameLevel;
-        data["place"] = place;
-        data["kills"] = kills;
+        data["time"] = (int)Math.Round(stats?.GameTime ?? 0f, MidpointRounding.ToEven);
+        data["ingame_level"] = stats?.Level ?? me.perksProgress.gameLevel;
+        data["place"] = InGameLeaderboard.PlaceOf(GameCore.PlayersStats, stats ?? GameCore.MinePlayerStats);
+        data["kills"] = stats?.Kills ?? 0;
         sendEvent("player_battle_finish", data);
     }
 
@@ -190,19 +231,19 @@ public sealed class Analytics : Component, IAdAnalytics
     });
 
     /// <summary>"unlock_skin": a hero was unlocked; the number of heroes owned after it.</summary>
-    public void UnlockSkin(int skinId, string source, int totalSkins) => sendEvent("unlock_skin", new()
+    public void UnlockSkin(int skinId, string source, int playerLevel, int totalSkins) => sendEvent("unlock_skin", new()
     {
         ["skin_id"] = skinId,
         ["source"] = source,
-        ["player_level"] = Core.Player?.NewBalance.lv ?? 0,
+        ["player_level"] = playerLevel,
         ["total_skins_number"] = totalSkins,
     });
 
     /// <summary>"open_chest": a case was opened and what came out of it.</summary>
-    public void OpenChest(string name, ChestOpenType currency, int value, string itemType, string rewardItem) => sendEvent("open_chest", new()
+    public void OpenChest(string name, string currency, int value, string itemType, string rewardItem) => sendEvent("open_chest", new()
     {
         ["name"] = name,
-        ["currency"] = currency.ToString(),
+        ["currency"] = currency,
         ["value"] = value,
         ["itemType"] = itemType,
         ["rewardItem"] = rewardItem,
