@@ -15,8 +15,8 @@ public static class AnalyticsLines
 
     /// <summary>
     /// The event of a line, or null for a line that is not one (a write cut short by a crash).
-    /// Parameter values come back as the types the game sends: text, a 32- or 64-bit integer,
-    /// or a float.
+    /// Parameter values come back as text, an integer (32-bit when it fits, else 64-bit) or a
+    /// float; JSON does not tell a small 64-bit value from a 32-bit one.
     /// </summary>
     public static AnalyticsEvent? Read(string line)
     {
