@@ -75,10 +75,10 @@ public class OnlineAppTests
             Assert.True(run.RunToLobby());
             var delivery = (List<AnalyticsEvent>)backend.PendingOf(nameof(IAnalyticsUpload.UploadEvents)).First().Request;
             Assert.Equal(sentFirst.Select(e => (e.Name, e.Time)), delivery.Take(sentFirst.Count).Select(e => (e.Name, e.Time)));
-            while (backend.PendingOf(nameof(IAnalyticsUpload.UploadEvents)).Count > 0)
+            for (int round = 0; round < 5 && Core.Analytics.UploadQueue!.Waiting.Count > 0; round++)
             {
-                backend.Answer(nameof(IAnalyticsUpload.UploadEvents));
-                run.Host.RunFrames(2);
+                while (backend.PendingOf(nameof(IAnalyticsUpload.UploadEvents)).Count > 0) backend.Answer(nameof(IAnalyticsUpload.UploadEvents));
+                run.Host.RunSeconds(AnalyticsUploadQueue.DeliveryInterval + 1);
             }
             Assert.Empty(Core.Analytics.UploadQueue!.Waiting);
         }

@@ -69,7 +69,10 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
         if (flush) flushWanted = true;
     }
 
-    /// <summary>Called every frame: starts a delivery when one is due and none is on its way.</summary>
+    /// <summary>
+    /// Called every frame: starts a delivery when none is on its way and one is due: the interval
+    /// has passed, or a full batch or a flushed event waits (not while a failure's wait runs).
+    /// </summary>
     public void Pump()
     {
         if (droppedUnreported > 0)
@@ -101,8 +104,6 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
         if (sent == null) return;
         waiting.RemoveAll(sent.Contains);
         rewrite();
-        // More than one batch waiting: the next goes at once.
-        if (waiting.Count > 0) nextDelivery = clock();
     }
 
     private void failed(BackendError error)
