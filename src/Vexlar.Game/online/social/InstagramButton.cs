@@ -36,11 +36,11 @@ public sealed class InstagramButton : Component
         if (reward != null) Core.WaitBefore(RewardDelay, () => reward.Take(true, RewardLabel, Runtime.Current.Random));
     }
 
-    /// <summary>The button, in the lobby's upper right.</summary>
+    /// <summary>The button, in the lobby's upper right under the currency bars.</summary>
     internal static InstagramButton Build(Component parent)
     {
         var button = ScreenKit.RoundButton(parent, "InstagramButton", Color.Hex("#E1306C"), "+", TextKeys.Follow, 76, UIGlyphs.Heart);
-        button.RectTransform.Place(Anchor.TopRight, new Vector2(-70, 44), new Vector2(76, 76));
+        button.RectTransform.Place(Anchor.TopRight, new Vector2(-70, 116), new Vector2(76, 76));
         var follow = button.GameObject.AddComponent<InstagramButton>();
         follow.btn = button;
         button.onClick.AddListener(follow.onClick);
