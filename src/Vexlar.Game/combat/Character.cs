@@ -338,7 +338,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             GameCore.SetLevel(viewID, perksProgress.gameLevel);
             if (isMine)
             {
-                Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+                Core.Quests?.Trigger(QuestType.q_reach_level, gained);
                 Core.Audio?.PlayUI(UISoundType.LevelUp);
                 // One choice per level: the screen queues those that come while one is up.
                 if (Core.UI?.choosePerk is { } choice)
@@ -397,6 +397,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
                 EffectType.MegaKill => QuestType.q_get_n_megakills,
                 _ => QuestType.q_get_n_butchers,
             }, 1);
+            Core.Achivements?.KillStreak(effect);
         }
         CombatEffects.SpawnStreak(Transform.Position);
         onKillStreak?.Invoke(this, effect);

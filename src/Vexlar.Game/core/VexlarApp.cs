@@ -44,7 +44,7 @@ public sealed class VexlarApp : IDisposable
         {
             Reachable = !options.Offline,
         };
-        Backend.Service = backend;
+        Backend.Service = new SessionBackend(backend);
         app.embeddedBackend = backend;
         AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
         if (options.ShowAd) AdShowcase.Attach(runtime);

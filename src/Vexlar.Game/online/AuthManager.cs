@@ -245,15 +245,10 @@ public sealed class AuthManager : Component
     {
         get
         {
-            long now = GameClock.UtcTicks;
-            long last = lastSaveDataOnServer;
-            if (last > now)
-            {
-                // The device clock was set back: count from now.
-                lastSaveDataOnServer = now;
-                last = now;
-            }
-            return now - last < UploadPeriodTicks;
+            long stored = lastSaveDataOnServer, last = GameClock.NotAfterNow(stored);
+            // The device clock was set back: the 48 hours count from now, and are kept so.
+            if (last != stored) lastSaveDataOnServer = last;
+            return GameClock.UtcTicks - last < UploadPeriodTicks;
         }
         set
         {

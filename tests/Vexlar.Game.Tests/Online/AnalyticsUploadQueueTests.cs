@@ -96,6 +96,17 @@ public sealed class AnalyticsUploadQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_queue_closed_by_a_new_run_leaves_its_delivery_to_the_next_queue()
+    {
+        var queue = open();
+        queue.Send(ev(1), flush: true);
+        queue.Pump();
+        queue.Close();
+        server.Answer(nameof(IAnalyticsUpload.UploadEvents)); // comes in after the reset
+        Assert.Equal(["e1"], open().Waiting.Select(e => e.Name));
+    }
+
+    [Fact]
     public void A_full_queue_drops_its_oldest_and_says_so()
     {
         var queue = open(capacity: 3);

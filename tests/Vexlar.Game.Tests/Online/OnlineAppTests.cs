@@ -14,6 +14,14 @@ public class OnlineAppTests
     private static long DeviceSoft(TempDir dir) =>
         PlayerData.FromDeviceText(File.ReadAllText(Path.Combine(dir.Path, "debug_symbols")), out _)!.NewBalance.sm;
 
+    /// <summary>A held backend where the game's own sits, behind the guard that a progress reset ends.</summary>
+    private static HeldBackend behindTheSessionGuard()
+    {
+        var backend = new HeldBackend(((SessionBackend)Backend.Service!).Inner);
+        Backend.Service = new SessionBackend(backend);
+        return backend;
+    }
+
     [Fact]
     public void A_change_made_while_an_upload_travels_is_saved_after_it()
     {
@@ -51,8 +59,7 @@ public class OnlineAppTests
         List<AnalyticsEvent> sentFirst;
         using (var run = new AppRun(dir.Path))
         {
-            var backend = new HeldBackend(Backend.Service);
-            Backend.Service = backend;
+            var backend = behindTheSessionGuard();
             Assert.True(run.RunToLobby());
             Core.Player.AddMoney(MoneyType.Soft, 25, "test", "offline");
             // Every delivery of this run fails: the server is out of reach.
@@ -70,8 +77,7 @@ public class OnlineAppTests
 
         using (var run = new AppRun(dir.Path, clock: clock))
         {
-            var backend = new HeldBackend(Backend.Service);
-            Backend.Service = backend;
+            var backend = behindTheSessionGuard();
             Assert.True(run.RunToLobby());
             var delivery = (List<AnalyticsEvent>)backend.PendingOf(nameof(IAnalyticsUpload.UploadEvents)).First().Request;
             Assert.Equal(sentFirst.Select(e => (e.Name, e.Time)), delivery.Take(sentFirst.Count).Select(e => (e.Name, e.Time)));

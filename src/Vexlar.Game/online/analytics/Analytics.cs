@@ -24,12 +24,20 @@ public sealed class Analytics : Component, IAdAnalytics
         var dir = runtime.Platform.DataDirectory;
         Sinks.Add(new JsonLinesAnalyticsSink(DataFolder.PathOf(dir, JsonLinesAnalyticsSink.FileName)));
         UploadQueue = new AnalyticsUploadQueue(DataFolder.PathOf(dir, AnalyticsUploadQueue.FileName),
-            static () => Backend.Service as IAnalyticsUpload, () => runtime.Time.TimeSinceStart);
+            uploader, () => runtime.Time.TimeSinceStart);
         Sinks.Add(UploadQueue);
         Listen(Core.Player);
     }
 
-    protected override void OnDestroy() => Listen(null);
+    protected override void OnDestroy()
+    {
+        Listen(null);
+        UploadQueue?.Close();
+    }
+
+    /// <summary>The backend in use when it takes events, also behind the session guard.</summary>
+    private static IAnalyticsUpload? uploader() =>
+        Backend.Service as IAnalyticsUpload ?? (Backend.Service as SessionBackend)?.Inner as IAnalyticsUpload;
 
     private PlayerData? profile;
 

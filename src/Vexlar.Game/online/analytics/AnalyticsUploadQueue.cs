@@ -53,10 +53,23 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
 
     public bool Delivering => inFlight != null;
 
+    private bool closed;
+
+    /// <summary>
+    /// This queue's run is over (a progress reset starts a new one, which reads the file anew):
+    /// it takes no more events, and an answer still to come changes nothing, so the events of a
+    /// delivery that was on its way are sent again by the next queue rather than lost.
+    /// </summary>
+    public void Close()
+    {
+        closed = true;
+        inFlight = null;
+    }
+
     public void Send(AnalyticsEvent e, bool flush)
     {
         // A backend that takes no events (the embedded one) gets none kept for it.
-        if (target() == null) return;
+        if (closed || target() == null) return;
         waiting.Add(e);
         if (waiting.Count > capacity)
         {
@@ -80,7 +93,7 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
             Log.Warning("Analytics queue full: dropped the oldest " + droppedUnreported.ToString(CultureInfo.InvariantCulture) + " event(s)");
             droppedUnreported = 0;
         }
-        if (inFlight != null || waiting.Count == 0) return;
+        if (closed || inFlight != null || waiting.Count == 0) return;
         double now = clock();
         bool due = now >= nextDelivery || (flushWanted || waiting.Count >= BatchSize) && now >= retryAfter;
         if (!due) return;
@@ -101,7 +114,7 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
     {
         var sent = inFlight;
         inFlight = null;
-        if (sent == null) return;
+        if (sent == null || closed) return;
         waiting.RemoveAll(sent.Contains);
         rewrite();
     }
@@ -109,6 +122,7 @@ public sealed class AnalyticsUploadQueue : IAnalyticsSink
     private void failed(BackendError error)
     {
         inFlight = null;
+        if (closed) return;
         double now = clock();
         retryAfter = nextDelivery = now + DeliveryInterval;
         Log.Warning("Analytics events kept for later: " + error.GenerateErrorReport());
