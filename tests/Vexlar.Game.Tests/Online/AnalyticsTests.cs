@@ -98,4 +98,26 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(("Key1", 1L, "quest"), (sink.Events[2].Params["type"], sink.Events[2].Params["number"], sink.Events[2].Params["source"]));
         Assert.Equal(-4L, sink.Events[3].Params["value"]);
     }
+
+    [Fact]
+    public void Advertising_events_name_their_placement_and_a_hidden_ad_tells_attribution()
+    {
+        var attribution = new GameObject("AppsFlyer").AddComponent<AppsFlyerManager>();
+        var heard = new RecordingAnalyticsSink();
+        attribution.Sinks.Clear();
+        attribution.Sinks.Add(heard);
+        Vexlar.Core.AppsFlyer = attribution;
+
+        IAdAnalytics ads = CoreAdAnalytics.Instance;
+        ads.VideoAdsAvailable(false, AdsPlacement.rewarded, "respawn_for_ads", 0);
+        ads.VideoAdsStarted(AdsPlacement.periodic, "instertial", 1, false);
+        ads.AdWatched();
+
+        Assert.Equal(("not_available", "rewarded", "respawn_for_ads", 0),
+            (sink.Events[0].Params["result"], sink.Events[0].Params["ad_type"], sink.Events[0].Params["placement"], sink.Events[0].Params["connection"]));
+        Assert.Equal(("periodic", "canceled"), (sink.Events[1].Params["ad_type"], sink.Events[1].Params["result"]));
+        var watched = Assert.Single(heard.Events);
+        Assert.Equal("ad_watched", watched.Name);
+        Assert.Empty(watched.Params);
+    }
 }
