@@ -437,6 +437,9 @@ public sealed partial class Core : Component
         UI.SetState(UIState.Loading);
         Loader.LoadScene("Lobby", () =>
         {
+            // Back from a match the pack is brought up to date too: a first launch reaches its
+            // first lobby this way, and a pack that ran out during a match must not keep counting.
+            Quests.UpdateDailyQuests(Player.NewBalance.QuestsProgress);
             onLobbySceneLoaded();
             callback?.Invoke();
         });

@@ -55,6 +55,21 @@ public sealed partial class QuestsAppTests
         Assert.All(QuestsManager.Current!.a!, e => Assert.Equal(0, e[1]));
     }
 
+    [Fact]
+    public void Coming_back_from_a_match_replaces_a_pack_that_ran_out_while_it_was_played()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(prefs(dir), PastTutorial);
+        using var run = new AppRun(dir.Path, offline: true);
+        Assert.True(run.RunToLobby());
+        long drawn = QuestsManager.Current!.startTime;
+
+        ((SimulatedUtcClock)run.Clock).Advance(TimeSpan.FromHours(9));
+        Core.LoadLobbyScene(null);
+        Assert.True(run.Host.RunUntil(() => run.LogSink.All("Quests: a new pack").Count == 2, 10), "the old pack stayed");
+        Assert.True(QuestsManager.Current!.startTime > drawn);
+    }
+
     /// <summary>A pack of those quest types with targets no match reaches, so nothing is cut at the target.</summary>
     private static void unreachablePack(params QuestType[] types)
     {
