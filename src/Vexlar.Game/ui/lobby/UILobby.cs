@@ -17,6 +17,7 @@ public sealed class UILobby : UIBase
     public UIButton? btnShop;
     public UIButton? btnChangeHero;
     public UIButton? btnSettings;
+    public InstagramButton? instagramBtn;
 
     /// <summary>On the shop button while the player holds a chest key to spend.</summary>
     public GameObject? shopAlert;
@@ -46,6 +47,7 @@ public sealed class UILobby : UIBase
     {
         base.Show();
         refreshMarks();
+        if (Core.FirstLaunch) instagramBtn?.Hide(); else instagramBtn?.Show();
     }
 
     private void refreshMarks()
@@ -128,6 +130,8 @@ public sealed class UILobby : UIBase
         lobby.shopAlert = Alert(lobby.btnShop).GameObject;
         lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards, UIGlyphs.Leaderboard);
         lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings, UIGlyphs.Settings);
+
+        lobby.instagramBtn = InstagramButton.Build(lobby);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);
