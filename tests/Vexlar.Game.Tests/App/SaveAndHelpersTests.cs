@@ -51,8 +51,7 @@ public class SaveAndHelpersTests
         Assert.True(run.Host.RunUntil(() => !GameCore.IsHere));
         double back = run.Now;
         run.Host.RunSeconds(0.5);
-        // The lobby's own changes (the daily quests brought up to date) may ask for a save of their own later.
-        var save = run.LogSink.All(SaveLine).Skip(before).First();
+        var save = Assert.Single(run.LogSink.All(SaveLine).Skip(before));
         Assert.InRange(save.Time - back, 0, 2 / 60.0);
         Assert.Equal(UIState.Lobby, Core.UI.state);
     }
