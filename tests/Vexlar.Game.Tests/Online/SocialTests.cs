@@ -29,6 +29,20 @@ public class SocialTests
         Assert.False(follow.GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(RewardType.SkinUnlock, true, true)]
+    [InlineData(RewardType.SkinUnlock, false, false)]
+    [InlineData(RewardType.MoneyHard, true, false)]
+    public void The_share_reward_counts_as_taken_only_for_a_hero_already_owned(RewardType type, bool owned, bool taken)
+    {
+        using var bed = new ScreenBed();
+        int hero = Core.GameData.Skins.First(s => !bed.Player.HasSkin(s.id)).id;
+        if (owned) bed.Player.NewBalance.Skins.Add(hero);
+        var share = new Engine.GameObject("Share").AddComponent<FacebookShareButton>();
+        share.reward = new Reward(type, 1, hero);
+        Assert.Equal(taken, share.AlreadyTaken);
+    }
+
     [Fact]
     public void The_first_launch_hides_the_follow_button()
     {
