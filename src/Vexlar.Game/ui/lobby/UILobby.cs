@@ -21,6 +21,7 @@ public sealed class UILobby : UIBase
 
     /// <summary>On the shop button while the player holds a chest key to spend.</summary>
     public GameObject? shopAlert;
+    public GameObject? questsAlert;
 
     /// <summary>The online flag of the last match start.</summary>
     public bool lastIsOnline = true;
@@ -54,6 +55,8 @@ public sealed class UILobby : UIBase
     {
         var b = Core.Player.NewBalance;
         shopAlert?.SetActive(b.k1 > 0 || b.k2 > 0);
+        // A quest or a chest of the pack waiting to be claimed.
+        questsAlert?.SetActive(Core.Quests?.HasActions == true);
     }
 
     private static void set(UIState state) => Core.UI.SetState(state);
@@ -124,6 +127,7 @@ public sealed class UILobby : UIBase
         var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
         UIButton round(string name, string color, string glyph, string key, string icon) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key, icon: icon);
         lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests, UIGlyphs.Quests);
+        lobby.questsAlert = Alert(lobby.btnQuests).GameObject;
         lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment, "armor_icon_1");
         lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes, "hero_icon_1");
         lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop, UIGlyphs.Shop);
