@@ -233,6 +233,7 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         // The stage's carry-over was stored when it was won; the next arena was set then too.
         var core = GameCore.instance;
         if (core == null || GameCore.GameMode is not GameModeArena { nextStageOpen: true }) return;
+        Core.Analytics?.PlayerBattleFinish(this);
         teleportTaken = true;
         Core.UI?.loadingAds?.Hide();
         Core.UI?.confirmGameBonusAds?.Hide();

@@ -117,6 +117,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         if (forwardDirection == null)
         {
             Log.Error("GameFailed 5: the scene has no forward direction; the fighter is switched off");
+            Core.Analytics?.GameFailed(Analytics.NoForwardDirection);
             GameObject.SetActive(false);
             return;
         }
@@ -321,6 +322,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         moveSpeed = GetMoveSpeed;
         skin?.OnOwnerPerkChanged(perk, level);
         rotationWeapon?.OnPerkChanged(perk, level);
+        if (isMine) Core.Analytics?.SkillUpgrade(perk, perksProgress.gameLevel);
         onPerksUpgraded?.Invoke(perk, level);
     }
 

@@ -5,23 +5,10 @@ namespace Vexlar;
 // Application services created by Core at start-up. Each is the home of its subsystem; the
 // behaviour behind these entry points arrives with that subsystem's work.
 
-public sealed class AppsFlyerManager : Component { }
-
-public sealed class LeaderboardsManager : Component { }
-
 public sealed class LobbyAutoActions : Component
 {
     public void Init() { }
 }
-
-public sealed class Analytics : Component
-{
-    /// <summary>The analytics service's standard login event.</summary>
-    public void ReportLogin() { }
-
-    public void GetLevel(int level) => Log.Info("Analytics: level " + level);
-}
-
 
 /// <summary>The platform vibrator.</summary>
 public interface IVibrator

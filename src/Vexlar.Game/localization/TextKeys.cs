@@ -132,6 +132,7 @@ public static class TextKeys
     public const string Shop = "shop";
     public const string Quests = "quests";
     public const string Leaderboards = "leaderboards";
+    public const string Follow = "follow";
     public const string Heroes = "heroes";
     public const string Equipment = "equipment";
     public const string Upgrade = "upgrade";

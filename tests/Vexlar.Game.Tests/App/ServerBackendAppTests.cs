@@ -17,17 +17,6 @@ public sealed class ServerBackendAppTests : IDisposable
     private static void SkipTutorial(TempDir dir) =>
         File.WriteAllText(Path.Combine(dir.Path, "prefs.json"), "{\"ints\":{\"fs\":1}}");
 
-    /// <summary>Sends one backend call from inside the running game and runs frames until it has answered.</summary>
-    private static T Ask<T>(AppRun run, Action<Action<T>, Action<BackendError>> call) where T : class
-    {
-        T? result = null;
-        BackendError? error = null;
-        call(r => result = r, e => error = e);
-        Assert.True(run.Host.RunUntil(() => result != null || error != null, 2), "no answer");
-        Assert.True(error == null, error?.GenerateErrorReport());
-        return result!;
-    }
-
     [Fact]
     public void A_reinstalled_game_gets_its_whole_profile_back_from_the_server()
     {
@@ -50,10 +39,10 @@ public sealed class ServerBackendAppTests : IDisposable
             Core.Player.CallOnChanged(PlayerDataField.Balance);
             Core.Player.CallOnChanged(PlayerDataField.Equip);
             Assert.True(run.RunUntilLog("Successfully updated user data", 2));
-            // The name goes up on its own when the player renames, as the rename sends it.
+            // The name goes up on its own when the player renames.
             name = Core.Player.PlayerName = "Returning Rita";
-            Ask<UpdateUserDataResult>(run, (ok, fail) => Backend.Service!.UpdateUserData(
-                new UpdateUserDataRequest { Data = new() { ["PlayerName"] = name } }, ok, fail));
+            Core.Auth.UpdatePlayerName();
+            Assert.True(run.Host.RunUntil(() => run.LogSink.All("Successfully updated user data").Count == 2, 2));
             equipment = Core.Player.SerializeEquipment();
             version = Core.Player.VersionNew;
         }
@@ -77,17 +66,21 @@ public sealed class ServerBackendAppTests : IDisposable
     [Fact]
     public void Two_players_on_two_data_folders_share_the_boards_ranked()
     {
-        var players = new List<(string Id, string Name, int Kills)>();
+        var players = new List<string>();
         foreach (var (name, kills) in new[] { ("Ada", 12), ("Boris", 30) })
         {
             using var dir = new TempDir();
             SkipTutorial(dir);
             using var run = Run(dir, new SimulatedUtcClock(AppRun.DefaultStart));
             Assert.True(run.RunToLobby());
-            Ask<UpdateUserTitleDisplayNameResult>(run, (ok, fail) => Backend.Service!.UpdateUserTitleDisplayName(name, ok, fail));
-            Ask<UpdatePlayerStatisticsResult>(run, (ok, fail) => Backend.Service!.UpdatePlayerStatistics(
-                [new StatisticUpdate { StatisticName = "Kills", Value = kills }, new StatisticUpdate { StatisticName = "GamePlayed", Value = 21 }], ok, fail));
-            players.Add((Core.Auth.PlayFabUserId!, name, kills));
+            // The player renames, then plays: the boards hear of the matches once more than 20 were played.
+            Core.Player.PlayerName = "  " + name + "\u0007 ";
+            Core.Auth.UpdatePlayerName();
+            Assert.True(run.RunUntilLog("User name updated", 2));
+            for (int match = 0; match <= LeaderboardsManager.GamesPerUpload; match++)
+                Core.Leaderboards.UpdateBattleStatistics(match == LeaderboardsManager.GamesPerUpload ? kills : 0, 100);
+            Assert.True(run.RunUntilLog("Leaderboard statistics updated", 2));
+            players.Add(Core.Auth.PlayFabUserId!);
         }
 
         using var last = new TempDir();
@@ -95,13 +88,14 @@ public sealed class ServerBackendAppTests : IDisposable
         using var viewer = Run(last, new SimulatedUtcClock(AppRun.DefaultStart));
         Assert.True(viewer.RunToLobby());
         Assert.IsType<HttpBackend>(Backend.AnalyticsUpload);
-        var top = Ask<GetLeaderboardResult>(viewer, (ok, fail) => Backend.Service!.GetLeaderboard(
-            new GetLeaderboardRequest { StatisticName = "Kills", ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowLocations = true } }, ok, fail)).Leaderboard;
-        var mine = Ask<GetLeaderboardAroundPlayerResult>(viewer, (ok, fail) => Backend.Service!.GetLeaderboardAroundPlayer(
-            new GetLeaderboardAroundPlayerRequest { StatisticName = "Kills" }, ok, fail)).Leaderboard.Single();
+        List<PlayerLeaderboardEntry>? top = null, mine = null;
+        Core.Leaderboards.LoadKillsDailyTop((r, _) => top = r.Leaderboard, (e, _) => Assert.Fail(e?.ErrorMessage ?? "offline"), 1);
+        Core.Leaderboards.LoadKillsDailyMyself((r, _) => mine = r, (e, _) => Assert.Fail(e?.ErrorMessage ?? "offline"), 2);
+        Assert.True(viewer.Host.RunUntil(() => top != null && mine != null, 2), "the boards never answered");
 
-        Assert.Equal(new[] { ("Boris", 30, 0), ("Ada", 12, 1) }, top.Select(e => (e.DisplayName!, e.StatValue, e.Position)));
-        Assert.Equal(new[] { players[1].Id, players[0].Id }, top.Select(e => e.PlayFabId));
-        Assert.Equal((2, 0), (mine.Position, mine.StatValue));
+        Assert.Equal(new[] { ("Boris", 30, 0), ("Ada", 12, 1) }, top!.Select(e => (e.DisplayName!, e.StatValue, e.Position)));
+        Assert.Equal(new[] { players[1], players[0] }, top!.Select(e => e.PlayFabId));
+        // The viewer has played nothing: its own entry stands below the two, at 0.
+        Assert.Equal((2, 0), (mine!.Single().Position, mine!.Single().StatValue));
     }
 }

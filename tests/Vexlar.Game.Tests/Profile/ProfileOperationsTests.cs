@@ -184,12 +184,15 @@ public sealed class ProfileOperationsTests : IDisposable
     {
         cat.Data.Levels = new LevelsData { expForLevel = [0, 100, 200] };
         Core.Analytics = new GameObject("analytics").AddComponent<Analytics>();
+        var recorded = new RecordingAnalyticsSink();
+        Core.Analytics.Sinks.Clear();
+        Core.Analytics.Sinks.Add(recorded);
         var gains = new List<ExpGain>();
         Player.onExpGained += gains.Add;
         Player.AddExp(350);
         Assert.Equal((2, 50), (B.lv, B.e));
         Assert.Equal([new ExpGain(0, 0, 350, 100)], gains);
-        Assert.Equal(["Analytics: level 2", "Analytics: level 3"], cat.LogCapture.Lines.Where(l => l.StartsWith("Analytics: level")));
+        Assert.Equal([2, 3], recorded.Named("get_level").Select(e => e.Params["level"]));
         Assert.Equal(1, Player.VersionNew);
     }
 

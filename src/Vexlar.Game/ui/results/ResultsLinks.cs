@@ -69,7 +69,7 @@ public static class ResultsLinks
         RateUs = static label => { };
         CountGame = static () => { };
         CountMoney = static amount => { };
-        BattleStatistics = static (kills, score) => { };
+        BattleStatistics = static (kills, score) => Core.Leaderboards?.UpdateBattleStatistics(kills, score);
         EnergyAmount = static () => Core.Player?.NewBalance.Energy ?? 0;
         SpendEnergy = static () => Core.EnergyManager != null && Core.EnergyManager.SpendEnergy();
     }
