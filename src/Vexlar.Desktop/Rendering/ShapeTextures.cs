@@ -4,9 +4,12 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vexlar.Desktop.Rendering;
 
 /// <summary>One rounded-box mask on the GPU and the corner size it was made for.</summary>
-internal sealed class ShapeTexture(Texture2D texture, int corner)
+internal sealed class ShapeTexture(Texture2D texture, int corner, bool hollow = false)
 {
     public Texture2D Texture { get; } = texture;
+
+    /// <summary>Whether the mask's middle texel is clear (an outline ring): the box's stretched middle then draws nothing.</summary>
+    public bool Hollow { get; } = hollow;
 
     /// <summary>Corner size in pixels; the texture is 2 × corner + 1 wide.</summary>
     public int Corner { get; } = corner;
@@ -99,7 +102,7 @@ internal sealed class ShapeTextures : IDisposable
         for (int i = 0; i < alpha.Length; i++) pixels[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
         var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
         texture.SetData(pixels);
-        return new ShapeTexture(texture, corner);
+        return new ShapeTexture(texture, corner, hollow: alpha[corner * size + corner] == 0);
     }
 
     public void Dispose()
