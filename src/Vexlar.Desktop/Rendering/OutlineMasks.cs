@@ -30,7 +30,7 @@ internal sealed class OutlineMasks : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly ShelfPacker packer = new(SheetSize, SheetSize);
-    private readonly Dictionary<OutlineKey, OutlineMask> masks = new(new KeyComparer());
+    private readonly Dictionary<OutlineKey, OutlineMask> masks = new(KeyComparer.Instance);
     private readonly List<Pending> pending = new();
     private RenderTarget2D? sheet;
     private bool clearSheet = true;
@@ -101,8 +101,10 @@ internal sealed class OutlineMasks : IDisposable
     private readonly record struct Pending(OutlineKey Key, SpriteFontBase Font, OutlineMask Mask);
 
     /// <summary>Keys are equal when their characters are, whichever strings hold them.</summary>
-    private sealed class KeyComparer : IEqualityComparer<OutlineKey>
+    internal sealed class KeyComparer : IEqualityComparer<OutlineKey>
     {
+        public static readonly KeyComparer Instance = new();
+
         public bool Equals(OutlineKey a, OutlineKey b) =>
             a.Raster == b.Raster && a.Bold == b.Bold && a.Outline8 == b.Outline8 && a.Length == b.Length
             && a.Text.AsSpan(a.Start, a.Length).SequenceEqual(b.Text.AsSpan(b.Start, b.Length));

@@ -30,6 +30,8 @@ internal sealed class ShapeTextures : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<ShapeKey, ShapeTexture> shapes = new();
+    private byte[] alphaScratch = [];
+    private XnaColor[] pixelScratch = [];
 
     public ShapeTextures(GraphicsDevice device)
     {
@@ -96,12 +98,19 @@ internal sealed class ShapeTextures : IDisposable
 
     private ShapeTexture Make(int corner, float radius, float ring)
     {
-        var alpha = ShapeMasks.RoundedBox(corner, radius, ring);
-        int size = ShapeMasks.SizeFor(corner);
-        var pixels = new XnaColor[alpha.Length];
-        for (int i = 0; i < alpha.Length; i++) pixels[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
+        // An outline that pulses makes a mask for each new width it passes through, in the middle
+        // of play: the pixels are worked out in buffers kept for that, not in new arrays each time.
+        int size = ShapeMasks.SizeFor(corner), count = size * size;
+        if (alphaScratch.Length < count)
+        {
+            alphaScratch = new byte[count];
+            pixelScratch = new XnaColor[count];
+        }
+        var alpha = alphaScratch.AsSpan(0, count);
+        ShapeMasks.RoundedBox(corner, radius, ring, alpha);
+        for (int i = 0; i < count; i++) pixelScratch[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
         var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        texture.SetData(pixelScratch, 0, count);
         return new ShapeTexture(texture, corner, hollow: alpha[corner * size + corner] == 0);
     }
 

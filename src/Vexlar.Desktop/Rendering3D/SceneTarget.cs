@@ -27,13 +27,17 @@ internal sealed class SceneTarget : IDisposable
     /// <summary>Samples per pixel of the scene as made (the GL stack may grant fewer than asked).</summary>
     public int SampleCount => target?.MultiSampleCount ?? sampleCount;
 
-    /// <summary>Points drawing at the scene's picture, made or remade for a back buffer of this size (pixels).</summary>
+    /// <summary>
+    /// Points drawing at the scene's picture, made or remade for a back buffer of this size
+    /// (pixels). The scene clears it itself: a target that discards its contents would be
+    /// cleared once more on every bind, four samples a pixel.
+    /// </summary>
     public void Begin(int width, int height)
     {
         if (target == null || target.Width != width || target.Height != height)
         {
             target?.Dispose();
-            target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, sampleCount, RenderTargetUsage.DiscardContents);
+            target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24, sampleCount, RenderTargetUsage.PreserveContents);
         }
         device.SetRenderTarget(target);
     }

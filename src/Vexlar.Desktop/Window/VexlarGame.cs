@@ -69,6 +69,9 @@ internal sealed class VexlarGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         this.multisample = multisample;
+        // Going back to the back buffer from the scene's target would otherwise clear it, just
+        // before the scene is copied over all of it.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
