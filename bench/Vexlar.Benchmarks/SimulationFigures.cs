@@ -39,10 +39,11 @@ public static class SimulationFigures
                 run.Host.RunFrame();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 frames++;
-                // A frame where somebody died, came (back) onto the map or gained a level is an
-                // event; every other frame of the fight is a steady one and must allocate nothing.
+                // A frame where somebody died, was credited with a kill, came (back) onto the map or
+                // gained a level, or where the match ended, is an event; every other frame of the
+                // fight is a steady one and must allocate nothing.
                 long sigNow = lifeSignature();
-                if (sigNow == signature)
+                if (sigNow == signature && !match.Ended)
                 {
                     steadyFrames++;
                     if (bytes > 0) { steadyAllocating++; steadyBytes += bytes; }
@@ -65,11 +66,12 @@ public static class SimulationFigures
             double game = time.TimeSinceStart - start;
             Console.WriteLine($"headless simulation of {stage} with its bots (autoplay, seed {seed}): {game:0.0} game s in {watch.Elapsed.TotalSeconds:0.000} wall s = {game / watch.Elapsed.TotalSeconds:0}x real time, " +
                 $"{watch.Elapsed.TotalMilliseconds * 1000 / frames:0.0} µs per frame over {frames} frames, {alloc / (double)frames:0.0} bytes allocated per frame, {GameCore.PlayersInRoom.Count} fighters at the end");
-            Console.WriteLine($"  steady frames (no death, spawn or level-up): {steadyFrames}, of which {steadyAllocating} allocated ({steadyBytes} bytes); the {frames - steadyFrames} event frames allocated {eventBytes} bytes");
+            Console.WriteLine($"  steady frames (no death, kill, spawn, level-up or match end): {steadyFrames}, of which {steadyAllocating} allocated ({steadyBytes} bytes); the {frames - steadyFrames} event frames allocated {eventBytes} bytes");
         }
     }
 
-    // Changes whenever a fighter dies, spawns or levels up, or one joins the match.
+    // Changes whenever a fighter dies, spawns, levels up or is credited with a kill (a frame or
+    // so after the death), or one joins the match.
     private static long lifeSignature()
     {
         long sig = GameCore.PlayersInRoom.Count;
@@ -77,6 +79,7 @@ public static class SimulationFigures
         {
             if (f == null) continue;
             sig = sig * 31 + (f.isDead ? 1 : 0) + (f.Spawned ? 2 : 0) + 4L * (f.perksProgress?.gameLevel ?? 0);
+            sig = sig * 31 + f.Kills * 7L + f.Deaths;
         }
         return sig;
     }

@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     public bool CheckContent { get; init; }
     public bool Offline { get; init; }
 
+    /// <summary>Our backend server instead of the embedded backend.</summary>
+    public Uri? BackendUrl { get; init; }
+
     /// <summary>The bot logic steers the player's fighter and every screen's choice is taken for the player.</summary>
     public bool Autoplay { get; init; }
 
@@ -125,6 +128,7 @@ public static class CommandLine
                 case "--ad-test":
                 case "--render-icons":
                 case "--utc-now":
+                case "--backend":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -180,6 +184,11 @@ public static class CommandLine
                     return $"--utc-now needs a date and time such as 2027-01-01T09:00:00Z, got '{value}'";
                 o = o with { UtcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc) };
                 return null;
+            case "--backend":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var url) || !HttpBackend.IsServerUrl(url))
+                    return $"--backend needs an http or https URL such as http://127.0.0.1:5080, got '{value}'";
+                o = o with { BackendUrl = url };
+                return null;
             case "--ad-test":
                 if (!AdTestSwitchNames.TryParse(value, out var switches, out var switchError)) return switchError;
                 o = o with { AdSwitches = switches };
@@ -210,6 +219,8 @@ public static class CommandLine
                                 go straight into a match: IO, BattleRoyale, BossFight or Arena
           --check-content       check every data file, map and the text table, then exit
           --offline             start with the online service unreachable
+          --backend URL         use our backend server at URL (http or https) instead of
+                                the one built into the game
           --autoplay            the game plays itself: your fighter is steered like a bot
                                 and every screen's choice is made for you
           --open-screen NAME    open ChoosePerk (in a match), LevelUp or PerkInfo (in the

@@ -32,6 +32,7 @@ internal static class Program
             Seed = options.Seed,
             StartMatch = options.StartMatch,
             Offline = options.Offline,
+            BackendUrl = options.BackendUrl,
             RenderingModelIcons = options.RenderIconsDirectory != null,
             Autoplay = options.Autoplay,
             AdSwitches = options.AdSwitches,

@@ -18,6 +18,8 @@ public class CommandLineTests
         { "--show-ad --ad-test not-ready,hidden-first", new DesktopOptions { ShowAd = true, AdSwitches = AdTestSwitches.NotReady | AdTestSwitches.HiddenBeforeReward } },
         { "--ad-test=no-reward", new DesktopOptions { AdSwitches = AdTestSwitches.ClosedWithoutReward } },
         { "--render-icons content/Textures --icon-gallery", new DesktopOptions { RenderIconsDirectory = "content/Textures", IconGallery = true } },
+        { "--backend https://vexlar.example:8443/", new DesktopOptions { BackendUrl = new Uri("https://vexlar.example:8443/") } },
+        { "--backend=http://127.0.0.1:5080 --offline", new DesktopOptions { BackendUrl = new Uri("http://127.0.0.1:5080"), Offline = true } },
     };
 
     [Theory]
@@ -50,6 +52,9 @@ public class CommandLineTests
     [InlineData("--start-match Arena:x:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:x:2' (see --help)")]
     [InlineData("--start-match Arena:-1:2", "vexlar: --start-match WORLD and ARENA must be whole numbers of 0 or more, got 'Arena:-1:2' (see --help)")]
     [InlineData("--headless=yes", "vexlar: --headless takes no value (see --help)")]
+    [InlineData("--backend ftp://host/x", "vexlar: --backend needs an http or https URL such as http://127.0.0.1:5080, got 'ftp://host/x' (see --help)")]
+    [InlineData("--backend localhost:5080", "vexlar: --backend needs an http or https URL such as http://127.0.0.1:5080, got 'localhost:5080' (see --help)")]
+    [InlineData("--backend /srv/backend", "vexlar: --backend needs an http or https URL such as http://127.0.0.1:5080, got '/srv/backend' (see --help)")]
     [InlineData("--ad-test sometimes", "vexlar: --ad-test takes not-ready, no-reward, hidden-first, got 'sometimes' (see --help)")]
     [InlineData("--ad-test ,", "vexlar: --ad-test needs at least one switch (see --help)")]
     public void Bad_command_lines_print_one_line_and_exit_2(string line, string message)

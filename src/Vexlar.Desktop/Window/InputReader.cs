@@ -23,6 +23,9 @@ internal sealed class InputReader
     /// <summary>F11 went down this frame (the window toggles fullscreen itself).</summary>
     public bool FullscreenTogglePressed { get; private set; }
 
+    /// <summary>The screenshot key went down this frame.</summary>
+    public bool ScreenshotPressed { get; private set; }
+
     public void Read(RawInput next, bool windowActive)
     {
         var mouse = Mouse.GetState();
@@ -37,6 +40,7 @@ internal sealed class InputReader
         foreach (var (device, game) in KeyMap.Pairs)
             if (keys.IsKeyDown(device)) next.KeysHeld.Add(game);
         FullscreenTogglePressed = keys.IsKeyDown(Keys.F11) && !previousKeys.IsKeyDown(Keys.F11);
+        ScreenshotPressed = keys.IsKeyDown(Keys.F12) && !previousKeys.IsKeyDown(Keys.F12);
         previousKeys = keys;
 
         var pad = GamePad.GetState(PlayerIndex.One);

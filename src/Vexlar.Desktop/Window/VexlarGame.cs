@@ -149,6 +149,7 @@ internal sealed class VexlarGame : Game
 
         input.Read(app.Runtime.Input.Next, IsActive);
         if (input.FullscreenTogglePressed) ToggleFullscreen();
+        if (input.ScreenshotPressed) shotWanted = true;
         var pp = GraphicsDevice.PresentationParameters;
         app.Runtime.Canvas.ScreenSize = new NVector2(pp.BackBufferWidth, pp.BackBufferHeight);
 
@@ -214,6 +215,11 @@ internal sealed class VexlarGame : Game
         frames++;
         if (frames == WarmUpFrames) allocatedAtWarmUp = allocatedInFrames;
 
+        if (shotWanted)
+        {
+            shotWanted = false;
+            SaveScreenshot(ScreenshotManager.NextPath(app.Runtime.Platform.DataDirectory), failsRun: false);
+        }
         if (finishing && !leaving)
         {
             if (options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
@@ -241,8 +247,11 @@ internal sealed class VexlarGame : Game
         Log.Info($"Host frames after warm-up: {frames - WarmUpFrames}, managed allocations in input, demo and drawing: {bytes} bytes");
     }
 
-    /// <summary>Saves what was just drawn (before it is presented) as a PNG.</summary>
-    private void SaveScreenshot(string path)
+    // The player pressed the screenshot key: this frame's picture is saved once it is drawn.
+    private bool shotWanted;
+
+    /// <summary>Saves what was just drawn (before it is presented) as a PNG; a failed save fails the run only when asked for on the command line.</summary>
+    private void SaveScreenshot(string path, bool failsRun = true)
     {
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
@@ -263,6 +272,11 @@ internal sealed class VexlarGame : Game
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!failsRun)
+            {
+                Log.Warning($"Could not save the screenshot to {path}: {e.Message}");
+                return;
+            }
             stderr.WriteLine($"vexlar: could not save the screenshot to {path}: {e.Message}");
             ExitCode = 1;
         }

@@ -34,6 +34,9 @@ internal sealed class ComponentSystem
     /// <summary>Components in the update phase's list now (the switched-on ones with an Update).</summary>
     public int UpdateListLength => update.Count;
 
+    /// <summary>How many the update phase's list holds before it must grow.</summary>
+    public int UpdateListCapacity => update.Capacity;
+
     public void Activate(Component c)
     {
         // An earlier component's Awake may have switched the object off again.
@@ -205,6 +208,31 @@ internal sealed class ComponentSystem
         if ((hooks & Hooks.Focus) != 0) focus.Remove(c);
     }
 
+    /// <summary>
+    /// Makes the phase lists long enough for every one of <paramref name="all"/> switched on at
+    /// once, so a new peak of live components (pooled copies coming out) doesn't grow them.
+    /// </summary>
+    public void Reserve(IReadOnlyList<Component> all)
+    {
+        int updates = 0, lates = 0, fixeds = 0, focuses = 0, starts = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.destroyed) continue;
+            var hooks = HooksOf(c.GetType());
+            if ((hooks & Hooks.Update) != 0) updates++;
+            if ((hooks & Hooks.Late) != 0) lates++;
+            if ((hooks & Hooks.Fixed) != 0) fixeds++;
+            if ((hooks & Hooks.Focus) != 0) focuses++;
+            if ((hooks & Hooks.Start) != 0 && !c.started) starts++;
+        }
+        update.Reserve(updates);
+        late.Reserve(lates);
+        fixedStep.Reserve(fixeds);
+        focus.Reserve(focuses);
+        starting.EnsureCapacity(starting.Count + starts);
+    }
+
     private static Hooks HooksOf(Type t) => hookCache.GetOrAdd(t, static type =>
     {
         var h = Hooks.None;
@@ -229,6 +257,10 @@ internal sealed class ComponentSystem
         public int Count => items.Count;
         public int Version { get; private set; }
         public Component this[int i] => items[i];
+
+        public int Capacity => items.Capacity;
+
+        public void Reserve(int count) => items.EnsureCapacity(count);
 
         public void Insert(Component c)
         {

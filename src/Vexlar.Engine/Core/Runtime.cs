@@ -85,6 +85,12 @@ public sealed class Runtime
         Log.Error(message);
     }
 
+    /// <summary>
+    /// Room in the frame loop's lists for every component of the loaded scenes and pools at once,
+    /// switched on or not: a match calls it when it starts, so later peaks cost nothing.
+    /// </summary>
+    public void ReserveFrameLoop() => Components.Reserve(FindObjectsOfType<Component>(includeInactive: true));
+
     /// <summary>Raised before each frame's updates, after input is read.</summary>
     public event Action? FrameStarted;
 

@@ -89,7 +89,13 @@ public abstract class Collider : Component
         World.MarkPending(this);
     }
 
-    protected internal override void OnDisable() => World?.Detach(this);
+    protected internal override void OnDisable()
+    {
+        if (World == null) return;
+        World.Detach(this);
+        // Going idle (into a pool, mostly): the shapes are built now, not on the frame it comes back.
+        if (ShapeDirty) World.Prebuild(this);
+    }
 
     protected internal override void OnDestroy() => World?.Forget(this);
 }

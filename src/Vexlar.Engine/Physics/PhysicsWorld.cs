@@ -91,6 +91,42 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// <summary>Collider pairs touching or overlapping after the last step.</summary>
     public int TouchingPairCount => pairCount;
 
+    /// <summary>Shapes in the broadphase now.</summary>
+    public int ShapeCount => world.ProxyCount;
+
+    /// <summary>Shapes the broadphase holds before it has to grow (-1 when it cannot tell).</summary>
+    public int ShapeRoom => BroadphaseRoom.Capacity(world.ContactManager.BroadPhase) is var nodes and >= 0 ? nodes / 2 : -1;
+
+    /// <summary>
+    /// Makes room for <paramref name="shapes"/> shapes at once, so that a new peak of colliders
+    /// later (a heal drop, a volley, a power-up coming back) does not grow the broadphase on the
+    /// frame it happens. False when the room could not be made; the world still works, it grows.
+    /// </summary>
+    public bool ReserveShapes(int shapes) => BroadphaseRoom.Reserve(world.ContactManager.BroadPhase, 2 * shapes);
+
+    /// <summary>
+    /// Room for every one of <paramref name="colliders"/> at once, switched on now or waiting in a
+    /// pool; returns the number of shapes reserved for.
+    /// </summary>
+    public int ReserveFor(IReadOnlyList<Collider> colliders)
+    {
+        int shapes = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.ShapeDirty) Prebuild(c);
+            shapes += Math.Max(1, c.Fixtures.Count);
+        }
+        ReserveShapes(shapes);
+        // The membership lists too: each of them could hold every collider at once.
+        attached.EnsureCapacity(colliders.Count);
+        statics.EnsureCapacity(colliders.Count);
+        bodies.EnsureCapacity(colliders.Count);
+        pending.EnsureCapacity(colliders.Count);
+        scratchColliders.EnsureCapacity(colliders.Count);
+        return shapes;
+    }
+
     public void Step(float dt)
     {
         Prepare(dt);
@@ -282,6 +318,30 @@ public sealed class PhysicsWorld : IFixedStepSystem
         attached.Add(c);
         Filter(c);
         rb?.ApplyMass();
+    }
+
+    /// <summary>
+    /// Builds a switched-off collider's shapes ahead, in the pose it will most likely join with,
+    /// so a pooled copy's first appearance in a match costs no allocation.
+    /// </summary>
+    internal void Prebuild(Collider c)
+    {
+        // One in the world keeps its fixtures until it is resolved: they are still on its body.
+        if (c.IsDestroyed || c.Body != null) return;
+        var rb = LikelyOwnerOf(c);
+        var pose = rb == null || rb.GameObject == c.GameObject ? PlanePose.Identity : PlanePose.Relative(PlanePose.Of(rb.Transform), PlanePose.Of(c.Transform));
+        Rebuild(c, pose);
+    }
+
+    private static Rigidbody? LikelyOwnerOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && !rb.destroyed && rb.Enabled) return rb;
+        }
+        return null;
     }
 
     private static Rigidbody? OwnerOf(Collider c)

@@ -27,7 +27,10 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
     public const string HealForAdLabel = "HealForAdLabel", PerkForAdLabel = "PerkForAdLabel",
         DamageForAdLabel = "DamageForAdLabel", MaxHealthForAdLabel = "MaxHealthForAdLabel";
 
-    public readonly List<Trap> activeTraps = new();
+    public readonly List<Trap> activeTraps = new(TrapsAtOnce);
+
+    // Room for the traps a fighter may stand in at once, so stepping into the first costs nothing.
+    private const int TrapsAtOnce = 4;
     public float applyTrapDamageTimer;
     public readonly List<ActivePowerUp> activePowerUps = new(PowerUpKinds);
 
@@ -230,6 +233,7 @@ public sealed partial class Character : ITriggerStayHandler, ITriggerExitHandler
         // The stage's carry-over was stored when it was won; the next arena was set then too.
         var core = GameCore.instance;
         if (core == null || GameCore.GameMode is not GameModeArena { nextStageOpen: true }) return;
+        Core.Analytics?.PlayerBattleFinish(this);
         teleportTaken = true;
         Core.UI?.loadingAds?.Hide();
         Core.UI?.confirmGameBonusAds?.Hide();

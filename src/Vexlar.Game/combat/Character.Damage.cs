@@ -197,6 +197,7 @@ public sealed partial class Character
     private void myDeath()
     {
         var arena = GameCore.CurrentArenaData;
+        if (isMine && arena != null && GameCore.TargetGameMode == GameMode.Arena) Core.Analytics?.Death(arena.id);
         if (arena != null && GameCore.Random.Value < arena.healDropChance)
             GameCore.Healths?.SpawnHealthItem(Transform.Position + Vector3.UnitY, 1);
         if (isMine && GameCore.InTutorial && Kills < 2)
@@ -267,6 +268,7 @@ public sealed partial class Character
             mode.AddFakePlayerLeft();
             return;
         }
+        Core.Analytics?.PlayerBattleFinish(this);
         PUNConnection.GameEnded = true;
         int id = viewID;
         core.RequestLobby(LobbyDelay, showResults: true, atLoad: () =>

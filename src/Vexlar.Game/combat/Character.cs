@@ -117,6 +117,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         if (forwardDirection == null)
         {
             Log.Error("GameFailed 5: the scene has no forward direction; the fighter is switched off");
+            Core.Analytics?.GameFailed(Analytics.NoForwardDirection);
             GameObject.SetActive(false);
             return;
         }
@@ -321,6 +322,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
         moveSpeed = GetMoveSpeed;
         skin?.OnOwnerPerkChanged(perk, level);
         rotationWeapon?.OnPerkChanged(perk, level);
+        if (isMine) Core.Analytics?.SkillUpgrade(perk, perksProgress.gameLevel);
         onPerksUpgraded?.Invoke(perk, level);
     }
 
@@ -336,7 +338,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
             GameCore.SetLevel(viewID, perksProgress.gameLevel);
             if (isMine)
             {
-                Core.Quests?.Trigger(QuestType.q_reach_level, 1);
+                Core.Quests?.Trigger(QuestType.q_reach_level, gained);
                 Core.Audio?.PlayUI(UISoundType.LevelUp);
                 // One choice per level: the screen queues those that come while one is up.
                 if (Core.UI?.choosePerk is { } choice)
@@ -395,6 +397,7 @@ public sealed partial class Character : Component, ICollisionEnterHandler, ITrig
                 EffectType.MegaKill => QuestType.q_get_n_megakills,
                 _ => QuestType.q_get_n_butchers,
             }, 1);
+            Core.Achivements?.KillStreak(effect);
         }
         CombatEffects.SpawnStreak(Transform.Position);
         onKillStreak?.Invoke(this, effect);

@@ -8,6 +8,9 @@ public sealed class GameSettings
 {
     [JsonRequired] public string AndroidStoreLink = "";
     [JsonRequired] public string ItuneStoreLink = "";
+
+    /// <summary>Our page on the photo-sharing network, opened by the lobby's follow button.</summary>
+    public string InstagramLink = "";
     [JsonRequired] public ControlSettings Control = new();
     [JsonRequired] public NetworkSettings Network = new();
     [JsonRequired] public UIIcons Icons = new();

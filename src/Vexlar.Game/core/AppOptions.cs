@@ -19,6 +19,12 @@ public sealed class AppOptions
     /// <summary>Starts with the backend unreachable, as with no network.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Our backend server (an http or https URL); the embedded backend when null.</summary>
+    public Uri? BackendUrl { get; init; }
+
+    /// <summary>Where the server's requests go instead of the network (tests put an in-process server here).</summary>
+    public HttpMessageHandler? BackendHandler { get; init; }
+
     /// <summary>
     /// This run renders the weapons' and heroes' icons from their models, so those files may
     /// still be missing: the start-up check lets them be.
@@ -51,15 +57,5 @@ public sealed class AppOptions
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/vexlar, else ~/.local/share/vexlar.</summary>
-    public static string DefaultDataDirectory
-    {
-        get
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(root, "vexlar");
-        }
-    }
+    public static string DefaultDataDirectory => UserDataFolder.Default("vexlar");
 }

@@ -147,6 +147,7 @@ public sealed partial class Core : Component
     {
         Runtime.Current.Routines.Failed -= onRoutineFailed;
         Runtime.Current.Templates.Registered -= onTemplateRegistered;
+        StopSaving();
     }
 
     private void onPreloadSceneLoaded() => StartRoutine(initPreload1());
@@ -368,7 +369,7 @@ public sealed partial class Core : Component
     {
         Loader.LoadScene("Lobby", () =>
         {
-            Quests.UpdateDailyQuests(Player.QuestsProgress);
+            Quests.UpdateDailyQuests(Player.NewBalance.QuestsProgress);
             onLobbySceneLoaded();
             if (StartMatch is { } request)
             {
@@ -436,6 +437,10 @@ public sealed partial class Core : Component
         UI.SetState(UIState.Loading);
         Loader.LoadScene("Lobby", () =>
         {
+            // Back from a match a pack that is due is drawn too: a first launch reaches its first
+            // lobby this way, and a pack that ran out during a match must not keep counting.
+            var quests = Player.NewBalance.QuestsProgress;
+            if (Quests.IsPackDue(quests)) Quests.UpdateDailyQuests(quests);
             onLobbySceneLoaded();
             callback?.Invoke();
         });
@@ -465,6 +470,23 @@ public sealed partial class Core : Component
         }
     }
 
+    private bool savingStopped;
+
+    /// <summary>
+    /// Ends the debounced save for this run: nothing waiting is written and no change starts a
+    /// save any more. A progress reset calls it before it wipes the files a save would write.
+    /// </summary>
+    internal void StopSaving()
+    {
+        savingStopped = true;
+        savePlayerDataRequest = false;
+        GlobalEvents.onUpdateDelta -= onUpdateDelta;
+        Player.OnChanged -= onPlayerDataChanged;
+    }
+
+    /// <summary>A profile save is under way: its file write, or the upload handed to <see cref="AuthManager"/>.</summary>
+    internal bool SaveUnderWay => savePlayerDataInProgress || Player.saver is { IsRunning: true };
+
     /// <summary>Longest the closing game waits for a profile write already under way.</summary>
     public static readonly TimeSpan ExitSaveWait = TimeSpan.FromSeconds(5);
 
@@ -476,7 +498,7 @@ public sealed partial class Core : Component
     public static void SavePendingOnExit()
     {
         var core = state.Instance;
-        if (core == null || core.IsDestroyed || !core.savePlayerDataRequest) return;
+        if (core == null || core.IsDestroyed || core.savingStopped || !core.savePlayerDataRequest) return;
         // Same rule as the running game: a first launch's starter profile is not the device's until the tutorial began.
         if (!core.startupHandedOver && FirstLaunch) return;
         var player = state.Player;
@@ -545,4 +567,10 @@ public sealed partial class Core : Component
     public static bool Connected => connectedPlayfab && Time != null && Time.Initialized;
 
     internal static void ResetStatics() => state = new CoreState();
+
+    /// <summary>
+    /// Forgets the run's services for a new run in this process (after a progress reset): the
+    /// profile object and the options the process was started with stay.
+    /// </summary>
+    internal static void StartNewSession() => state = new CoreState { Player = state.Player, Autoplay = state.Autoplay };
 }

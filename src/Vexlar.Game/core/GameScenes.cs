@@ -59,7 +59,11 @@ public static class GameScenes
 
     private static IEnumerable<object?> BuildReset(Scene scene)
     {
-        new GameObject("Reset").AddComponent<CoreChecker>();
+        var root = new GameObject("Reset");
+        root.AddComponent<CoreChecker>();
+        // The run's own loading screen goes with the run; this one stays up until the new start shows its own.
+        UILoader.Build(root, UILoader.SortingOrder + 1, TextKeys.ResetInProgress);
+        root.AddComponent<ResetProcess>();
         yield break;
     }
 }

@@ -29,22 +29,31 @@ public static class ProfileFiles
     public static string BackupPath(string dataDirectory) => MainPath(dataDirectory) + BackupSuffix;
 
     /// <summary>
-    /// Deletes the profile file and its backup copy. A progress reset must remove both: a backup
-    /// left behind would bring the old profile back the first time the new file is damaged.
+    /// Deletes the profile file and every companion of it: the backup, the temporary files of a
+    /// write, and the damaged copies set aside. A progress reset must leave none: a backup left
+    /// behind would bring the old profile back the first time the new file is damaged.
     /// </summary>
-    public static void Delete(string dataDirectory)
+    /// <returns>How many could not be deleted (each logged).</returns>
+    public static int Delete(string dataDirectory)
     {
-        foreach (var path in new[] { MainPath(dataDirectory), BackupPath(dataDirectory) })
+        if (!Directory.Exists(dataDirectory)) return 0;
+        int failed = 0;
+        foreach (var path in Directory.EnumerateFileSystemEntries(dataDirectory, FileName + "*").ToList())
         {
+            var name = Path.GetFileName(path);
+            if (name != FileName && !name.StartsWith(FileName + ".", StringComparison.Ordinal)) continue;
             try
             {
-                if (File.Exists(path)) File.Delete(path);
+                if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+                else File.Delete(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error("Couldn't delete " + Path.GetFileName(path) + ": " + e.Message);
+                failed++;
+                Log.Error("Couldn't delete " + name + ": " + e.Message);
             }
         }
+        return failed;
     }
 
     /// <summary>Moves a damaged file aside under a new name; the new name, or null (logged) when it couldn't be moved.</summary>

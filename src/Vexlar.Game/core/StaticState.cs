@@ -12,22 +12,41 @@ public static class StaticState
     {
         Log.ClearSinks();
         Core.ResetStatics();
+        resetRun();
+        Backend.Service = null;
+        GameClock.ResetStatics();
+        AdServices.Mediation = null;
+        PerksStyle.ResetStatics();
+        ProfileCipherSettings.ResetStatics();
+        ThreadLoader.AfterStart = null;
+        ThreadSaver.AfterStart = null;
+        ThreadSaver.BeforeWrite = null;
+        ThreadSaver.ResetStatics();
+        PhysicsLayers.ResetToDefaults();
+        Vexlar.Engine.UI.TweenClips.ResetToDefaults();
+        Runtime.ResetCurrent();
+    }
+
+    /// <summary>
+    /// Clears what one run of the game set up, for a new run in the same process after a progress
+    /// reset: the services, the tick listeners, the match registry, and the answers still to come
+    /// from the backend and the ad service. The engine, the log, the clock and the profile object stay.
+    /// </summary>
+    public static void ResetSession()
+    {
+        Core.StartNewSession();
+        resetRun();
+        Backend.EndSession();
+        AdServices.Mediation?.SetListener(null);
+    }
+
+    private static void resetRun()
+    {
         GameCore.ResetStatics();
         GlobalEvents.ResetStatics();
         ResultsLinks.ResetStatics();
         MapColor.mapIndex = 0;
         ConfigPools.ResetStatics();
-        Backend.Service = null;
-        GameClock.ResetStatics();
-        AdServices.Mediation = null;
         StarterEquipment.ResetStatics();
-        PerksStyle.ResetStatics();
-        ProfileCipherSettings.ResetStatics();
-        ThreadLoader.AfterStart = null;
-        ThreadSaver.AfterStart = null;
-        ThreadSaver.ResetStatics();
-        PhysicsLayers.ResetToDefaults();
-        Vexlar.Engine.UI.TweenClips.ResetToDefaults();
-        Runtime.ResetCurrent();
     }
 }

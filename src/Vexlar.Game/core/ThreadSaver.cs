@@ -20,6 +20,9 @@ public sealed class ThreadSaver
     /// <summary>Tests hook in here to wait for the worker (a join, not a sleep).</summary>
     internal static Action<ThreadSaver>? AfterStart;
 
+    /// <summary>Runs on the worker before it writes: tests hold a write under way here.</summary>
+    internal static Action? BeforeWrite;
+
     public ThreadSaver() : this(ProfileFiles.DataDirectory) { }
 
     public ThreadSaver(string dataDirectory) => this.dataDirectory = dataDirectory;
@@ -91,6 +94,7 @@ public sealed class ThreadSaver
         var temp = path + ProfileFiles.TempSuffix;
         try
         {
+            BeforeWrite?.Invoke();
             Directory.CreateDirectory(dataDirectory);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {

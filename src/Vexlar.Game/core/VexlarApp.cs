@@ -40,12 +40,8 @@ public sealed class VexlarApp : IDisposable
         });
         if (options.Audio != null) runtime.Audio = options.Audio;
         var app = new VexlarApp(options, runtime);
-        var backend = new EmbeddedBackend(DataFolder.PathOf(runtime.Platform.DataDirectory, DataFolder.BackendStore), runtime.MainLoop)
-        {
-            Reachable = !options.Offline,
-        };
-        Backend.Service = backend;
-        app.embeddedBackend = backend;
+        app.backend = createBackend(options, runtime);
+        Backend.Service = new SessionBackend(app.backend);
         AdServices.Mediation = options.AdService ?? new DesktopAdService(runtime.MainLoop) { Switches = options.AdSwitches };
         if (options.ShowAd) AdShowcase.Attach(runtime);
         GameScenes.RegisterAll(runtime, options);
@@ -67,14 +63,31 @@ public sealed class VexlarApp : IDisposable
 
     public void Frame(float deltaTime) => Runtime.Frame(deltaTime);
 
-    private EmbeddedBackend? embeddedBackend;
+    private IBackendService? backend;
+
+    private static IBackendService createBackend(AppOptions options, Runtime runtime)
+    {
+        if (options.BackendUrl is not { } url)
+        {
+            return new EmbeddedBackend(DataFolder.PathOf(runtime.Platform.DataDirectory, DataFolder.BackendStore), runtime.MainLoop)
+            {
+                Reachable = !options.Offline,
+            };
+        }
+        var server = new HttpBackend(url, runtime.MainLoop, options.BackendHandler) { Reachable = !options.Offline };
+        // Frames of a headless run do not wait for the network on their own; settled at each
+        // frame start, the answers arrive on the frame after their request on any machine.
+        if (options.Headless) runtime.FrameStarted += server.SettlePending;
+        Log.Info("Backend: " + url);
+        return server;
+    }
 
     public void Dispose()
     {
         // Closing the game keeps what the last moments changed: the wait before a save is cut short.
         Core.SavePendingOnExit();
         Runtime.Shutdown();
-        embeddedBackend?.Dispose();
+        (backend as IDisposable)?.Dispose();
         StaticState.ResetAll();
     }
 }

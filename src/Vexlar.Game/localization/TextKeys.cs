@@ -49,6 +49,10 @@ public static class TextKeys
 
     // Settings
     public const string Language = "language";
+    public const string ResetProgress = "reset_progress";
+    public const string ResetProgressConfirm = "reset_progress_confirm";
+    public const string ResetProgressConfirmOffline = "reset_progress_confirm_offline";
+    public const string ResetInProgress = "reset_in_progress";
 
     // Match HUD and menu
     public const string IngameLevel = "ingame_level";
@@ -128,6 +132,7 @@ public static class TextKeys
     public const string Shop = "shop";
     public const string Quests = "quests";
     public const string Leaderboards = "leaderboards";
+    public const string Follow = "follow";
     public const string Heroes = "heroes";
     public const string Equipment = "equipment";
     public const string Upgrade = "upgrade";
@@ -158,6 +163,11 @@ public static class TextKeys
 
     // Miner
     public const string Full = "full";
+
+    // Energy
+    public const string NoEnergyTitle = "no_energy_title";
+    public const string NoEnergyText = "no_energy_text";
+    public const string NoEnergyNext = "no_energy_next";
 
     /// <summary>Daily quest texts: the key of each is its quest type's name, formatted with the target.</summary>
     public static readonly IReadOnlyList<string> QuestTexts =

@@ -169,6 +169,7 @@ public sealed class GameCore : Component
             _ => AddComponent<GameModeIO>(),
         };
         currentLeagueId = Core.Player?.NewBalance.l ?? 0;
+        Core.Analytics?.GameLoaded(TargetGameMode);
         // Every effect's emitter is made with the match, not at its first dust puff or footprint.
         runtime.RenderWorld.Particles.PrepareAll();
         preloadIcons(runtime.Canvas);

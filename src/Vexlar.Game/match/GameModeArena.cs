@@ -82,6 +82,7 @@ public sealed class GameModeArena : RingGameMode
         WorldUnlocked = 0;
         var arena = GameCore.CurrentArenaData;
         var worlds = Core.GameData.Worlds;
+        if (arena != null) Core.Analytics?.ArenaComplete(worlds.GetArenaIndex(arena.id) + 1, worlds.GetWorldByArena(arena.id)?.id ?? 0, GameCore.CurrentLeagueId);
         var next = arena == null ? null : worlds.GetNextArena(arena.id);
         WorldWin = next == null;
         bool first = arena != null && Core.Player.CompleteArana(arena.id);

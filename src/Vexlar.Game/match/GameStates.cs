@@ -63,8 +63,19 @@ public sealed class GameStates : Component
         else if (newState == GameState.Game && GameCore.instance is { } core)
         {
             core.gameStartTime = Runtime.Current.Time.TimeSinceStart;
+            reserveForMatch();
             Log.Info($"Match started: {GameCore.TargetGameMode} {core.GameObject.Scene.Name}, {GameCore.PlayersInRoom.Count} fighters");
         }
+    }
+
+    // Everything the match can show is known now: the map, the fighters and the copies waiting in
+    // pools. The broadphase and the frame loop get room for all of it at once, so neither grows
+    // in the middle of a fight when a new peak of pickups, volleys or effects comes out.
+    private static void reserveForMatch()
+    {
+        var runtime = Runtime.Current;
+        runtime.Physics.ReserveFor(runtime.FindObjectsOfType<Collider>(includeInactive: true));
+        runtime.ReserveFrameLoop();
     }
 
     /// <summary>How many bots a match of this kind holds.</summary>

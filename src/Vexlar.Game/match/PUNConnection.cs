@@ -52,6 +52,7 @@ public sealed class PUNConnection : Component
         player.NewBalance.Stats.g += 1;
         _ = player.NewBalance.CurrentSkin; // a stored 0 becomes hero 1 here
         player.CallOnChanged(PlayerDataField.Balance);
+        Core.Analytics?.PlayerBattleStart();
     }
 
     /// <summary>Creates the local player's fighter at the origin; the state machine places it.</summary>

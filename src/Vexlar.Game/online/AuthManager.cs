@@ -48,8 +48,7 @@ public sealed class AuthManager : Component
             Log.Error(e.GenerateErrorReport());
             OnAuthComplete?.Invoke(false);
         });
-        try { Core.Analytics?.ReportLogin(); }
-        catch (Exception e) { Log.Warning("Analytics login event failed: " + e.Message); }
+        Core.Analytics?.LoginEvent();
     }
 
     private void onUserData(GetUserDataResult result)
@@ -169,7 +168,11 @@ public sealed class AuthManager : Component
             EndSave();
             return;
         }
-        // No retry: an upload that fails is sent again only with the next change of its parts.
+        // The parts and the throttle are taken now, so a change made while the upload is on its
+        // way starts a list of its own. A failed upload hands both back: its parts go out with
+        // the next save instead of waiting for another change and another 48 hours.
+        long previousUpload = lastSaveDataOnServer;
+        var sent = player.GetChangedFields().ToList();
         savedOnServer = true;
         player.ResetChangedFields();
         backend.UpdateUserData(new UpdateUserDataRequest { Data = dict }, _ =>
@@ -179,14 +182,49 @@ public sealed class AuthManager : Component
         }, e =>
         {
             Log.Error(e.GenerateErrorReport());
+            putBack(player, sent);
+            lastSaveDataOnServer = previousUpload;
             EndSave();
         });
     }
 
+    /// <summary>
+    /// The player has edited the name: it is put in shape, sent as the display name and as the
+    /// "PlayerName" key when logged in, and written to the device. No change event: the name is
+    /// not one of the parts the change list uploads.
+    /// </summary>
+    public void UpdatePlayerName()
+    {
+        var player = Core.Player;
+        player.PlayerName = PlayerNames.Normalise(player.PlayerName, Runtime.Current.Random);
+        var backend = Backend.Service;
+        if (backend != null && backend.IsClientLoggedIn())
+        {
+            var name = player.PlayerName;
+            backend.UpdateUserTitleDisplayName(name, _ => Log.Info("User name updated"), e => Log.Error(e.GenerateErrorReport()));
+            backend.UpdateUserData(new UpdateUserDataRequest { Data = new() { ["PlayerName"] = name } },
+                _ => Log.Info("Successfully updated user data"), e => Log.Error(e.GenerateErrorReport()));
+        }
+        player.SaveLocal();
+    }
+
+    /// <summary>Puts an upload's parts back into the change list, after any that changed since.</summary>
+    private static void putBack(PlayerData player, List<string> parts)
+    {
+        var list = player.GetChangedFields();
+        foreach (var part in parts)
+            if (!list.Contains(part)) list.Add(part);
+        Runtime.Current.Prefs.SetString(PlayerData.ChangedFieldsKey, string.Join(",", list));
+    }
+
+    /// <summary>
+    /// The save has ended. Only the in-progress flag is ours to clear: Core dropped its request
+    /// when it handed the save over, so a request standing now is a change that arrived during
+    /// the save, and it is saved after it.
+    /// </summary>
     private static void EndSave()
     {
         if (Core.Instance == null) return;
-        Core.Instance.savePlayerDataRequest = false;
         Core.Instance.savePlayerDataInProgress = false;
     }
 
@@ -207,15 +245,10 @@ public sealed class AuthManager : Component
     {
         get
         {
-            long now = GameClock.UtcTicks;
-            long last = lastSaveDataOnServer;
-            if (last > now)
-            {
-                // The device clock was set back: count from now.
-                lastSaveDataOnServer = now;
-                last = now;
-            }
-            return now - last < UploadPeriodTicks;
+            long stored = lastSaveDataOnServer, last = GameClock.NotAfterNow(stored);
+            // The device clock was set back: the 48 hours count from now, and are kept so.
+            if (last != stored) lastSaveDataOnServer = last;
+            return GameClock.UtcTicks - last < UploadPeriodTicks;
         }
         set
         {

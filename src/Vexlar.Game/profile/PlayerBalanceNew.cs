@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Vexlar;
 
 /// <summary>
@@ -77,6 +79,24 @@ public sealed class PlayerBalanceNew
     /// <summary>Ids of the arenas completed in the current league.</summary>
     public List<int>? a;
 
+    /// <summary>
+    /// Ids of the achievements unlocked on the desktop's own achievements service. Left out of
+    /// the text while there are none, so a profile without any is stored as before; an older
+    /// game skips it as an unknown member, and a damaged value reads as none.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonConverter(typeof(LenientStringListConverter))]
+    public List<string>? ac;
+
+    // Energy came late to the record, so it sits at the end: a save without these reads 0 for
+    // both, and a restore time of 0 means "never counted", which fills the bar at the first update.
+
+    /// <summary>Current energy.</summary>
+    public long en;
+
+    /// <summary>UTC ticks from which the next energy step is counted; 0 = never.</summary>
+    public long er;
+
     /// <summary>Chosen hero id; a stored 0 reads (and is stored) as hero 1.</summary>
     public int CurrentSkin
     {
@@ -142,9 +162,6 @@ public sealed class PlayerBalanceNew
         set => a = value;
     }
 
-    /// <summary>Energy is not kept in the profile: always 0, writes are ignored.</summary>
-    public int Energy { get => 0; set { } }
-
-    /// <summary>Always 0, writes are ignored (see <see cref="Energy"/>).</summary>
-    public long LastEnergyRestoreTime { get => 0; set { } }
+    public long Energy { get => en; set => en = value; }
+    public long LastEnergyRestoreTime { get => er; set => er = value; }
 }

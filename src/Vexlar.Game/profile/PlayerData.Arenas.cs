@@ -3,9 +3,9 @@ using Vexlar.Engine;
 namespace Vexlar;
 
 // Arenas completed in the current league, and the step to the next league. Every lookup is in
-// this profile's league (the last league when the index is beyond the catalogue). An arena or
-// world id that league doesn't have is ignored (logged): it would sit in the completed list and
-// never count towards anything.
+// this profile's league (the last league when the index is beyond the catalogue, the first when
+// it is damaged below 0). An arena or world id that league doesn't have is ignored (logged): it
+// would sit in the completed list and never count towards anything.
 public sealed partial class PlayerData
 {
     /// <summary>Records a completed arena; true when it is new. A new one may open the next league.</summary>
@@ -34,7 +34,9 @@ public sealed partial class PlayerData
     /// <summary>Completed in that league: every arena of an earlier league is, none of a later one.</summary>
     public bool IsArenaComplete(int arenaId, int leagueId)
     {
-        int current = NewBalance.l;
+        // The league read as the catalogue reads it: a stored index beyond the last league is
+        // still playing the last league, so its arenas are not all complete.
+        int current = playedLeagueIndex();
         if (leagueId == current) return IsArenaComplete(arenaId);
         return leagueId < current;
     }
@@ -86,12 +88,20 @@ public sealed partial class PlayerData
         b.l += 1;
         completed.Clear();
         Log.Info($"League {b.l} opened");
+        // The announcement grants nothing; the pop-up only names the new league.
+        ShowRewardPopup(new Reward(RewardType.LeagueUnlock, 0, b.l));
         CallOnChanged(PlayerDataField.Balance);
-        onLeagueUnlocked?.Invoke(new Reward(RewardType.LeagueUnlock, 0, b.l));
         return true;
     }
 
     private LeagueData? currentLeague() => Core.GameData?.Worlds?.getLeague(NewBalance.l);
+
+    private int playedLeagueIndex()
+    {
+        int count = Core.GameData?.Worlds?.leagues.Length ?? 0;
+        int l = NewBalance.l;
+        return count == 0 ? l : Math.Clamp(l, 0, count - 1);
+    }
 
     private ArenaData? findArena(int arenaId)
     {

@@ -6,7 +6,7 @@ namespace Vexlar;
 // caller's mistake that would quietly turn a spending into a gift, so it is refused and logged.
 public sealed partial class PlayerData
 {
-    /// <summary>Adds an amount: soft and hard currency and both kinds of key are kept; energy and offers are not kept in the profile.</summary>
+    /// <summary>Adds an amount: soft and hard currency, both kinds of key and energy are kept; offers are not kept in the profile.</summary>
     public void AddMoney(MoneyType type, long number, string source, string item)
     {
         if (number < 0)
@@ -26,7 +26,8 @@ public sealed partial class PlayerData
             case MoneyType.Hard: b.hm = saturatingAdd(b.hm, number); break;
             case MoneyType.Key1: b.k1 = saturatingAdd(b.k1, number); break;
             case MoneyType.Key2: b.k2 = saturatingAdd(b.k2, number); break;
-            case MoneyType.Energy: // energy lives with its own service, not in the profile
+            // A reward may take energy above the cap; regeneration only stops below it.
+            case MoneyType.Energy: b.en = saturatingAdd(b.en, number); break;
             case MoneyType.Offer:
                 break;
         }
@@ -34,7 +35,7 @@ public sealed partial class PlayerData
         onMoneyAdded?.Invoke(new MoneyChange(type, number, source, item));
     }
 
-    /// <summary>Whether the profile holds that much; energy only "holds" 0, offers never hold anything.</summary>
+    /// <summary>Whether the profile holds that much; offers never hold anything.</summary>
     public bool EnoughMoney(MoneyType type, long number)
     {
         var b = NewBalance;
@@ -44,7 +45,7 @@ public sealed partial class PlayerData
             MoneyType.Hard => b.hm >= number,
             MoneyType.Key1 => b.k1 >= number,
             MoneyType.Key2 => b.k2 >= number,
-            MoneyType.Energy => number <= 0,
+            MoneyType.Energy => b.en >= number,
             _ => false,
         };
     }
@@ -67,8 +68,7 @@ public sealed partial class PlayerData
             case MoneyType.Hard: b.hm -= number; break;
             case MoneyType.Key1: b.k1 -= number; break;
             case MoneyType.Key2: b.k2 -= number; break;
-            case MoneyType.Energy: // only 0 is ever enough, and nothing is taken
-                break;
+            case MoneyType.Energy: b.en -= number; break;
         }
         CallOnChanged(PlayerDataField.Balance);
         onMoneySpent?.Invoke(new MoneyChange(type, number, source, item));

@@ -4,8 +4,8 @@ namespace Vexlar;
 public sealed partial class PlayerData
 {
     /// <summary>
-    /// After every <see cref="AddMoney"/>, for every type (Energy and Offer add nothing but are
-    /// still reported): analytics' "add_money", and "soft_currency" / "hard_currency" for Soft and Hard.
+    /// After every <see cref="AddMoney"/>, for every type (Offer adds nothing but is still
+    /// reported): analytics' "add_money", and "soft_currency" / "hard_currency" for Soft and Hard.
     /// </summary>
     public event Action<MoneyChange>? onMoneyAdded;
 
@@ -20,7 +20,4 @@ public sealed partial class PlayerData
 
     /// <summary>After every <see cref="AddExp"/>: the profile level-up screen (UILevelUp.Show) with the values before the gain.</summary>
     public event Action<ExpGain>? onExpGained;
-
-    /// <summary>The next league opened: the reward pop-up announces it (a LeagueUnlock reward naming the new league; nothing is granted).</summary>
-    public event Action<Reward>? onLeagueUnlocked;
 }

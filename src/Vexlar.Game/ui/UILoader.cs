@@ -24,10 +24,13 @@ public sealed class UILoader : UIBase
         spinner.FillAmount = phase - MathF.Floor(phase);
     }
 
-    internal static void Build(GameObject root)
+    /// <summary>Sorting order of the loading screen's canvas: above every screen.</summary>
+    public const int SortingOrder = 100;
+
+    internal static UILoader Build(GameObject root, int sortingOrder = SortingOrder, string captionKey = TextKeys.Loading)
     {
         // Its own canvas above everything else, so it covers the screen during a load.
-        var canvas = UIFactory.Canvas("LoaderCanvas", sortingOrder: 100, parent: root.Transform);
+        var canvas = UIFactory.Canvas("LoaderCanvas", sortingOrder: sortingOrder, parent: root.Transform);
         var loader = UIFactory.Element(canvas, "Loader").GameObject.AddComponent<UILoader>();
         UIStyle.Backdrop(loader);
 
@@ -47,7 +50,8 @@ public sealed class UILoader : UIBase
         loader.spinner = spinner;
 
         var caption = UIFactory.Text(loader, "Caption", "", UIStyle.BodySize, UIStyle.TextSoft)
-            .Place(Anchor.Center, new Vector2(0, 170), new Vector2(400, 44)).Localize(TextKeys.Loading);
+            .Place(Anchor.Center, new Vector2(0, 170), new Vector2(400, 44)).Localize(captionKey);
         caption.Bold = true;
+        return loader;
     }
 }

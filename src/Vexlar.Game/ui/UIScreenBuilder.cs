@@ -35,6 +35,7 @@ public static class UIScreenBuilder
         // Over the settings, which are the screen of their own state as well as an overlay.
         UIBack.Build,
         UIPopupConfirm.Build,
+        UINoEnergy.Build,
         UIPopupQuit.Build,
         c => UIMessage.Build(c),
     ];

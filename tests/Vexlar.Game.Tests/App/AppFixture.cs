@@ -31,7 +31,8 @@ public sealed class TimedLogSink : ILogSink
 /// <summary>Runs the whole game headless on a data folder that outlives single runs.</summary>
 public sealed class AppRun : IDisposable
 {
-    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false, IAudioDevice? audio = null, IUtcClock? clock = null)
+    public AppRun(string dataDir, bool offline = false, float frame = 1f / 60f, ILogSink? console = null, string? contentRoot = null, int seed = 7, bool autoplay = false, IAudioDevice? audio = null, IUtcClock? clock = null,
+        Uri? backendUrl = null, HttpMessageHandler? backendHandler = null)
     {
         App = VexlarApp.Create(new AppOptions
         {
@@ -41,6 +42,8 @@ public sealed class AppRun : IDisposable
             Seed = seed,
             Autoplay = autoplay,
             Offline = offline,
+            BackendUrl = backendUrl,
+            BackendHandler = backendHandler,
             Audio = audio,
             UtcClock = Clock = clock ?? new SimulatedUtcClock(DefaultStart),
             LogToConsole = false,

@@ -29,6 +29,31 @@ public sealed record Answer<T>(T? Result, BackendError? Error) where T : class
     }
 }
 
+public static class BackendCalls
+{
+    /// <summary>
+    /// Runs one operation and checks the contract all callers rely on: nothing answers inside
+    /// the call, and exactly one callback runs once the frame's queue runs. <paramref name="settle"/>
+    /// lets a backend that works on other threads post its answer first.
+    /// </summary>
+    public static Answer<T> Call<T>(MainLoopQueue queue, Action? settle, Action<Action<T>, Action<BackendError>> operation) where T : class
+    {
+        var successes = new List<T>();
+        var errors = new List<BackendError>();
+        operation(successes.Add, errors.Add);
+        Assert.True(successes.Count + errors.Count == 0, "the answer ran inside the call");
+
+        settle?.Invoke();
+        queue.RunPending();
+        Assert.Equal(1, successes.Count + errors.Count);
+
+        settle?.Invoke();
+        queue.RunPending();
+        Assert.Equal(1, successes.Count + errors.Count);
+        return new Answer<T>(successes.SingleOrDefault(), errors.SingleOrDefault());
+    }
+}
+
 /// <summary>
 /// A temporary folder holding one backend store, a main loop and a clock. Every call goes
 /// through <see cref="Call{T}"/>, which checks the contract all callers rely on: nothing
@@ -69,20 +94,8 @@ public sealed class BackendFixture : IDisposable
         return Backend;
     }
 
-    public Answer<T> Call<T>(Action<Action<T>, Action<BackendError>> operation) where T : class
-    {
-        var successes = new List<T>();
-        var errors = new List<BackendError>();
-        operation(successes.Add, errors.Add);
-        Assert.True(successes.Count + errors.Count == 0, "the answer ran inside the call");
-
-        Queue.RunPending();
-        Assert.Equal(1, successes.Count + errors.Count);
-
-        Queue.RunPending();
-        Assert.Equal(1, successes.Count + errors.Count);
-        return new Answer<T>(successes.SingleOrDefault(), errors.SingleOrDefault());
-    }
+    public Answer<T> Call<T>(Action<Action<T>, Action<BackendError>> operation) where T : class =>
+        BackendCalls.Call(Queue, settle: null, operation);
 
     /// <summary>Logs in (creating the account) and returns the player's backend id.</summary>
     public string Login(string customId) =>

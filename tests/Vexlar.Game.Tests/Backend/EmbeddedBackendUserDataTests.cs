@@ -40,15 +40,18 @@ public sealed class EmbeddedBackendUserDataTests : IDisposable
     }
 
     [Fact]
-    public void AnotherPlayersDataIsReadableButEachWriteStaysWithItsWriter()
+    public void AnotherPlayersDataIsRefusedAndEachWriteStaysWithItsWriter()
     {
         var alice = f.Login("device-A");
         f.SetData(new() { ["PlayerName"] = "Alice" });
         var bob = f.Login("device-B");
         f.SetData(new() { ["PlayerName"] = "Bob" });
 
-        Assert.Equal("Alice", f.GetData(alice)["PlayerName"].Value);
+        var refused = f.Call<GetUserDataResult>((ok, fail) => f.Backend.GetUserData(alice, ok, fail)).Failed();
+        Assert.Equal(EmbeddedBackend.OtherPlayerMessage, refused.ErrorMessage);
         Assert.Equal("Bob", f.GetData(bob)["PlayerName"].Value);
+        f.Login("device-A");
+        Assert.Equal("Alice", f.GetData(alice)["PlayerName"].Value);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed class StaticStateTests
 
     private static IEnumerable<FieldInfo> MutableStatics()
     {
-        foreach (var assembly in new[] { typeof(Core).Assembly, typeof(Runtime).Assembly })
+        foreach (var assembly in new[] { typeof(Core).Assembly, typeof(Runtime).Assembly, typeof(StatisticRules).Assembly })
             foreach (var type in assembly.GetTypes())
             {
                 // Lambda and method-group caches the compiler makes hold no state of ours.

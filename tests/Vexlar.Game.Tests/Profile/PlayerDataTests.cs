@@ -36,7 +36,7 @@ public sealed class PlayerDataTests : IDisposable
     {
         Assert.Equal(
             "{\"cs\":0,\"v\":0,\"ss\":null,\"t\":null,\"s\":null,\"q\":null,\"sm\":0,\"hm\":0,\"na\":0,\"c\":0,\"lv\":0,\"e\":0," +
-            "\"i\":0,\"h\":0,\"p\":0,\"o\":0,\"y\":0,\"x\":0,\"z\":0,\"vv\":null,\"m\":0,\"k1\":0,\"k2\":0,\"l\":0,\"a\":null}",
+            "\"i\":0,\"h\":0,\"p\":0,\"o\":0,\"y\":0,\"x\":0,\"z\":0,\"vv\":null,\"m\":0,\"k1\":0,\"k2\":0,\"l\":0,\"a\":null,\"en\":0,\"er\":0}",
             ProfileJson.Serialize(new PlayerBalanceNew()));
         var p = new PlayerData { PlayerName = "Ann", Equipment = new PlayerEquipment(), BalanceSave = new PlayerBalanceNew() };
         var json = p.ToJson();

@@ -76,7 +76,7 @@ public sealed class ProfileOperationsTests : IDisposable
     }
 
     [Fact]
-    public void Energy_is_never_held_so_only_nothing_of_it_is_enough()
+    public void Energy_is_held_like_the_currencies_and_spending_none_is_still_a_change()
     {
         Assert.True(Player.EnoughMoney(MoneyType.Energy, 0));
         Assert.False(Player.EnoughMoney(MoneyType.Energy, 1));
@@ -85,6 +85,11 @@ public sealed class ProfileOperationsTests : IDisposable
         long v = Player.VersionNew;
         Assert.True(Player.SpendMoney(MoneyType.Energy, 0, "world", "w1"));
         Assert.Equal(v + 1, Player.VersionNew);
+
+        Player.AddMoney(MoneyType.Energy, 5, "reward", "free_energy");
+        Assert.True(Player.SpendMoney(MoneyType.Energy, 5, "PlayGame", "PlayGame"));
+        Assert.False(Player.SpendMoney(MoneyType.Energy, 1, "PlayGame", "PlayGame"));
+        Assert.Equal(0, B.Energy);
     }
 
     [Fact]
@@ -179,12 +184,15 @@ public sealed class ProfileOperationsTests : IDisposable
     {
         cat.Data.Levels = new LevelsData { expForLevel = [0, 100, 200] };
         Core.Analytics = new GameObject("analytics").AddComponent<Analytics>();
+        var recorded = new RecordingAnalyticsSink();
+        Core.Analytics.Sinks.Clear();
+        Core.Analytics.Sinks.Add(recorded);
         var gains = new List<ExpGain>();
         Player.onExpGained += gains.Add;
         Player.AddExp(350);
         Assert.Equal((2, 50), (B.lv, B.e));
         Assert.Equal([new ExpGain(0, 0, 350, 100)], gains);
-        Assert.Equal(["Analytics: level 2", "Analytics: level 3"], cat.LogCapture.Lines.Where(l => l.StartsWith("Analytics: level")));
+        Assert.Equal([2, 3], recorded.Named("get_level").Select(e => e.Params["level"]));
         Assert.Equal(1, Player.VersionNew);
     }
 
@@ -283,7 +291,7 @@ public sealed class ProfileOperationsTests : IDisposable
     public void The_last_arena_of_a_league_opens_the_next_one_with_an_announcement()
     {
         var announced = new List<Reward>();
-        Player.onLeagueUnlocked += announced.Add;
+        Player.onRewardPopup += announced.Add;
         var arenas = LeagueArenas(0);
         foreach (var id in arenas[..^1]) Assert.True(Player.CompleteArana(id));
         Assert.Equal(0, B.l);

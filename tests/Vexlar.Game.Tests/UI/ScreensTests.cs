@@ -80,6 +80,28 @@ public class ScreensTests
     }
 
     [Fact]
+    public void The_quests_button_is_marked_while_a_finished_quest_waits_for_its_claim()
+    {
+        using var bed = new ScreenBed();
+        Core.Time = Core.CreateInstance<TimeManager>();
+        Core.Time.Init();
+        var pack = bed.Player.NewBalance.QuestsProgress;
+        var quest = Core.GameData.DailyQuestsData.QuestsDaily[0];
+        pack.Add(quest.id);
+        pack.startTime = GameClock.Now.Ticks;
+        Core.Quests.UpdateDailyQuests(pack);
+        bed.State(UIState.Lobby);
+        var mark = bed.UI.lobby!.questsAlert!;
+        Assert.False(mark.ActiveSelf);
+
+        pack.SetNumber(0, quest.targetNumber);
+        bed.Player.CallOnChanged(PlayerDataField.Balance);
+        Assert.True(mark.ActiveSelf);
+        Assert.True(Core.Quests.ClaimQuest(0));
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
     public void The_level_badge_shows_the_level_from_one_and_the_experience_towards_the_next()
     {
         var player = new PlayerData();

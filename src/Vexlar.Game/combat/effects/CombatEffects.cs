@@ -16,21 +16,45 @@ public static class CombatEffects
     public const string Hit = "Hit";
     public const string Streak = "Streak";
 
+    // Gold that reads on any ground: the body of the burst is drawn over the ground (an added
+    // glow vanishes on a bright green floor), with a hot white flash and sparkles on top.
     public static readonly ParticleSettings[] StreakBurst =
     [
         new()
         {
-            Name = "streak_ring", MaxParticles = 12, Burst = 1, Lifetime = new(0.55f), StartSize = new(0.6f), EndSize = 4.2f, SizeEase = 1,
-            Colors = [new(0, new Color(1f, 0.92f, 0.45f, 0.95f)), new(1, new Color(1f, 0.6f, 0.1f, 0))],
+            Name = "streak_ring", MaxParticles = 16, Burst = 1, Lifetime = new(0.7f), StartSize = new(1f), EndSize = 6f, SizeEase = 1,
+            Colors = [new(0, new Color(1f, 0.93f, 0.4f, 1f)), new(0.45f, new Color(1f, 0.72f, 0.12f, 0.9f)), new(1, new Color(1f, 0.5f, 0.05f, 0))],
+            Shape = ParticleShape.Ring, RenderMode = ParticleRenderMode.GroundDecal,
+        },
+        new()
+        {
+            Name = "streak_ripple", MaxParticles = 16, Burst = 1, Lifetime = new(0.85f), StartSize = new(0.4f), EndSize = 3.6f, SizeEase = 1,
+            Colors = [new(0, new Color(1f, 1f, 0.85f, 0.9f)), new(1, new Color(1f, 0.8f, 0.2f, 0))],
             Shape = ParticleShape.Ring, RenderMode = ParticleRenderMode.GroundDecal, Additive = true,
         },
         new()
         {
-            Name = "streak_stars", MaxParticles = 96, Burst = 18, Lifetime = new(0.7f, 1.1f),
-            StartSize = new(0.3f, 0.5f), EndSize = 0.1f, StartRotation = new(0, MathF.Tau), AngularVelocity = new(-4f, 4f),
-            StartSpeed = new(2.5f, 4.5f), Drag = 2.5f, Gravity = new Vector3(0, 1.5f, 0),
-            EmitShape = ParticleEmitShape.Cone, Direction = Vector3.UnitY, SpreadDegrees = 60, EmitRadius = 0.6f,
-            Colors = [new(0, new Color(1f, 0.97f, 0.7f)), new(0.5f, new Color(1f, 0.82f, 0.25f)), new(1, new Color(1f, 0.55f, 0.1f, 0))],
+            Name = "streak_flash", MaxParticles = 16, Burst = 1, Lifetime = new(0.3f), StartSize = new(1.6f), EndSize = 3.4f, SizeEase = 1,
+            StartSpeed = new(3f), Drag = 8f, EmitShape = ParticleEmitShape.Cone, Direction = Vector3.UnitY, SpreadDegrees = 0,
+            Colors = [new(0, new Color(1f, 1f, 0.9f, 1f)), new(1, new Color(1f, 0.85f, 0.35f, 0))],
+            Shape = ParticleShape.Puff, Additive = true,
+        },
+        new()
+        {
+            Name = "streak_stars", MaxParticles = 160, Burst = 24, Lifetime = new(0.8f, 1.2f),
+            StartSize = new(1f, 1.5f), EndSize = 0.35f, StartRotation = new(0, MathF.Tau), AngularVelocity = new(-4f, 4f),
+            StartSpeed = new(3f, 5.5f), Drag = 2.5f, Gravity = new Vector3(0, 1.5f, 0),
+            EmitShape = ParticleEmitShape.Ring, Direction = new Vector3(0, 0.9f, 0), EmitRadius = 0.5f,
+            Colors = [new(0, new Color(1f, 1f, 0.75f)), new(0.3f, new Color(1f, 0.85f, 0.2f)), new(0.7f, new Color(1f, 0.7f, 0.1f, 0.9f)), new(1, new Color(1f, 0.5f, 0.05f, 0))],
+            Shape = ParticleShape.Spark,
+        },
+        new()
+        {
+            Name = "streak_glints", MaxParticles = 96, Burst = 12, Lifetime = new(0.5f, 0.9f),
+            StartSize = new(0.6f, 0.9f), EndSize = 0.1f, StartRotation = new(0, MathF.Tau),
+            StartSpeed = new(2.5f, 5f), Drag = 2f, Gravity = new Vector3(0, 3f, 0),
+            EmitShape = ParticleEmitShape.Cone, Direction = Vector3.UnitY, SpreadDegrees = 35, EmitRadius = 0.4f,
+            Colors = [new(0, Color.White), new(1, new Color(1f, 0.9f, 0.5f, 0))],
             Shape = ParticleShape.Spark, Additive = true,
         },
     ];

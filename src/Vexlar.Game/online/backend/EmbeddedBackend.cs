@@ -16,18 +16,11 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     public const string NotLoggedInMessage = "not logged in";
     public const string UnreachableMessage = "network unreachable";
     public const string StoreUnavailableMessage = "backend store unavailable";
+    public const string OtherPlayerMessage = "another player's data cannot be read";
 
-    /// <summary>Shortest and longest display name accepted, counted after trimming.</summary>
-    public const int MinDisplayNameLength = 3, MaxDisplayNameLength = 25;
-
-    /// <summary>
-    /// Longest custom id accepted, in characters. The game's device ids are 16 to 64; the cap
-    /// keeps any caller from growing the store with ids of megabytes.
-    /// </summary>
-    public const int MaxCustomIdLength = 100;
-
-    /// <summary>Country given to a new account when the system names no usable region.</summary>
-    public const string FallbackCountryCode = "US";
+    public const int MinDisplayNameLength = BackendLimits.MinDisplayNameLength, MaxDisplayNameLength = BackendLimits.MaxDisplayNameLength;
+    public const int MaxCustomIdLength = BackendLimits.MaxCustomIdLength;
+    public const string FallbackCountryCode = BackendLimits.FallbackCountryCode;
 
     private readonly string databasePath;
     private readonly MainLoopQueue mainLoop;
@@ -92,10 +85,10 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
     {
         run(nameof(GetUserData), needsLogin: true, onSuccess, onError, (db, me) =>
         {
-            // No id reads the caller's own data, as the remote service does.
-            var id = string.IsNullOrEmpty(playFabId) ? me : playFabId;
-            if (db.FindPlayer(id) == null) return Answer<GetUserDataResult>.Fail("unknown player id " + id);
-            return Answer<GetUserDataResult>.Ok(new GetUserDataResult { Data = db.ReadUserData(id) });
+            // No id reads the caller's own data. Any other id is refused, as the server refuses
+            // it: the profile copy in there is the player's own business.
+            if (!string.IsNullOrEmpty(playFabId) && playFabId != me) return Answer<GetUserDataResult>.Fail(OtherPlayerMessage);
+            return Answer<GetUserDataResult>.Ok(new GetUserDataResult { Data = db.ReadUserData(me) });
         });
     }
 
@@ -202,20 +195,7 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         }
     }
 
-    /// <summary>
-    /// A two-letter region code for a new account, or the fallback when the system's region is
-    /// the invariant one, unknown or not a country code.
-    /// </summary>
-    internal static string CountryCodeFrom(string? regionCode)
-    {
-        if (regionCode is { Length: 2 } && char.IsAsciiLetter(regionCode[0]) && char.IsAsciiLetter(regionCode[1]))
-        {
-            var code = regionCode.ToUpperInvariant();
-            // "IV" is what the invariant culture reports; "ZZ" stands for an unknown region.
-            if (code != "IV" && code != "ZZ") return code;
-        }
-        return FallbackCountryCode;
-    }
+    internal static string CountryCodeFrom(string? regionCode) => BackendLimits.CountryCodeFrom(regionCode);
 
     private static string systemCountryCode()
     {
@@ -244,29 +224,11 @@ public sealed class EmbeddedBackend : IBackendService, IDisposable
         PlayerProfileViewConstraints? show, DateTime clock)
     {
         var player = db.FindPlayer(playerId);
-        var profile = new PlayerProfileModel { PlayerId = playerId };
-        if (show == null || show.ShowDisplayName) profile.DisplayName = player?.DisplayName;
-        if (show != null && player != null)
-        {
-            if (show.ShowStatistics)
-            {
-                foreach (var s in db.ReadStatistics(playerId))
-                {
-                    if (s.Period == StatisticRules.PeriodKey(s.Name, clock))
-                        profile.Statistics.Add(new StatisticModel { Name = s.Name, Value = s.Value });
-                }
-            }
-            if (show.ShowLastLogin && player.LastLoginTicks is long ticks) profile.LastLogin = new DateTime(ticks, DateTimeKind.Utc);
-            if (show.ShowLocations) profile.Locations.Add(new LocationModel { CountryCode = player.CountryCode });
-        }
-        return new PlayerLeaderboardEntry
-        {
-            Position = position,
-            StatValue = value,
-            PlayFabId = playerId,
-            DisplayName = player?.DisplayName,
-            Profile = profile,
-        };
+        var statistics = LeaderboardEntries.WantsStatistics(show)
+            ? db.ReadStatistics(playerId).Select(s => new PeriodValue(s.Name, s.Value, s.Period))
+            : [];
+        return LeaderboardEntries.Build(playerId, position, value,
+            player == null ? null : new BoardPlayer(player.DisplayName, player.CountryCode, player.LastLoginTicks), statistics, show, clock);
     }
 
     private DateTime now()

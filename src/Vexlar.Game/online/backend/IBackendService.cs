@@ -16,7 +16,7 @@ public interface IBackendService
     /// <summary>Logs in with the device's identifier, creating the account when asked to and none exists.</summary>
     void LoginWithCustomId(string customId, bool createAccount, Action<LoginResult> onSuccess, Action<BackendError> onError);
 
-    /// <summary>All keys of a player's user data; another player's id reads that player's data, an empty id the caller's own.</summary>
+    /// <summary>All keys of the logged-in player's user data (their own id or an empty one); another player's id is refused.</summary>
     void GetUserData(string playFabId, Action<GetUserDataResult> onSuccess, Action<BackendError> onError);
 
     /// <summary>Writes and deletes keys of the logged-in player's user data in one step.</summary>

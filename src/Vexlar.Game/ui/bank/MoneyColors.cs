@@ -9,8 +9,9 @@ public static class MoneyColors
     public static readonly Color Hard = Color.Hex("#38D6FF");
     public static readonly Color Key1 = Color.Hex("#B8C4D9");
     public static readonly Color Key2 = Color.Hex("#D98BFF");
+    public static readonly Color Energy = Color.Hex("#FFE04A");
 
     /// <summary>The drawn icon of a currency shown by its colour.</summary>
     public static string IconOf(Color color) =>
-        color == Soft ? "icon_coin_small" : color == Hard ? "icon_gem_small" : color == Key1 ? "icon_key_silver" : "icon_key_gold";
+        color == Soft ? "icon_coin_small" : color == Hard ? "icon_gem_small" : color == Key1 ? "icon_key_silver" : color == Energy ? "icon_energy" : "icon_key_gold";
 }

@@ -60,7 +60,11 @@ public sealed class UIInputTutorial : UIBase
         report(analyticsStep);
     }
 
-    private static void report(string step) => Log.Info("Tutorial step: " + step);
+    private static void report(string step)
+    {
+        Log.Info("Tutorial step: " + step);
+        Core.Analytics?.Tutorial(step);
+    }
 
     // --- the flow, as the player's fighter reports its first steps ---------------------------------------
 

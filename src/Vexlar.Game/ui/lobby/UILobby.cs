@@ -17,9 +17,11 @@ public sealed class UILobby : UIBase
     public UIButton? btnShop;
     public UIButton? btnChangeHero;
     public UIButton? btnSettings;
+    public InstagramButton? instagramBtn;
 
     /// <summary>On the shop button while the player holds a chest key to spend.</summary>
     public GameObject? shopAlert;
+    public GameObject? questsAlert;
 
     /// <summary>The online flag of the last match start.</summary>
     public bool lastIsOnline = true;
@@ -46,12 +48,15 @@ public sealed class UILobby : UIBase
     {
         base.Show();
         refreshMarks();
+        if (Core.FirstLaunch) instagramBtn?.Hide(); else instagramBtn?.Show();
     }
 
     private void refreshMarks()
     {
         var b = Core.Player.NewBalance;
         shopAlert?.SetActive(b.k1 > 0 || b.k2 > 0);
+        // A quest or a chest of the pack waiting to be claimed.
+        questsAlert?.SetActive(Core.Quests?.HasActions == true);
     }
 
     private static void set(UIState state) => Core.UI.SetState(state);
@@ -122,12 +127,15 @@ public sealed class UILobby : UIBase
         var row = ScreenKit.Line(lobby, "Buttons", Anchor.Center, new Vector2(0, 210), new Vector2(1100, 88), 44);
         UIButton round(string name, string color, string glyph, string key, string icon) => ScreenKit.RoundButton(row, name, Color.Hex(color), glyph, key, icon: icon);
         lobby.btnQuests = round("Quests", "#3FD37A", "!", TextKeys.Quests, UIGlyphs.Quests);
+        lobby.questsAlert = Alert(lobby.btnQuests).GameObject;
         lobby.equipBtn = round("Equip", "#3FB6FF", "+", TextKeys.Equipment, "armor_icon_1");
         lobby.btnChangeHero = round("Heroes", "#C46BFF", "@", TextKeys.Heroes, "hero_icon_1");
         lobby.btnShop = round("Shop", "#FFB22E", "$", TextKeys.Shop, UIGlyphs.Shop);
         lobby.shopAlert = Alert(lobby.btnShop).GameObject;
         lobby.btnLeaderboards = round("Leaderboards", "#FF5F7E", "#", TextKeys.Leaderboards, UIGlyphs.Leaderboard);
         lobby.btnSettings = round("Settings", "#8C9BC7", "=", TextKeys.Settings, UIGlyphs.Settings);
+
+        lobby.instagramBtn = InstagramButton.Build(lobby);
 
         UIFactory.Text(lobby, "Version", "v" + Runtime.Current.Platform.AppVersion, UIStyle.SmallSize, UIStyle.TextSoft.WithAlpha(0.7f), TextAlign.BottomRight)
             .Stretch(0, 0, 24, 16);

@@ -68,6 +68,7 @@ public sealed class UIPlayerLevel : UIBase
         }
         if (name == player.PlayerName) return;
         player.PlayerName = name;
+        Core.Auth?.UpdatePlayerName();
         player.CallOnChanged(PlayerDataField.PlayerName);
     }
 

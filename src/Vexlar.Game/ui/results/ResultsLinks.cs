@@ -40,13 +40,10 @@ public static class ResultsLinks
     public static Action<int, int> BattleStatistics = null!;
 
     /// <summary>Energy a player holds (only read while energy is switched on).</summary>
-    public static Func<int> EnergyAmount = null!;
+    public static Func<long> EnergyAmount = null!;
 
-    /// <summary>Spends one game's energy; false when the player has too little.</summary>
-    public static Func<int, bool> SpendEnergy = null!;
-
-    /// <summary>The pop-up that tells the player energy is short.</summary>
-    public static Action ShowNoEnergy = null!;
+    /// <summary>Spends one game's energy; false, after the no-energy pop-up, when the player has too little.</summary>
+    public static Func<bool> SpendEnergy = null!;
 
     internal static void DefaultShowRewarded(string placement, Action success, Action dismiss)
     {
@@ -72,9 +69,8 @@ public static class ResultsLinks
         RateUs = static label => { };
         CountGame = static () => { };
         CountMoney = static amount => { };
-        BattleStatistics = static (kills, score) => { };
-        EnergyAmount = static () => 0;
-        SpendEnergy = static cost => Core.Player != null && Core.Player.SpendMoney(MoneyType.Energy, cost, "game", "restart");
-        ShowNoEnergy = static () => Log.Info("Not enough energy for a restart");
+        BattleStatistics = static (kills, score) => Core.Leaderboards?.UpdateBattleStatistics(kills, score);
+        EnergyAmount = static () => Core.Player?.NewBalance.Energy ?? 0;
+        SpendEnergy = static () => Core.EnergyManager != null && Core.EnergyManager.SpendEnergy();
     }
 }

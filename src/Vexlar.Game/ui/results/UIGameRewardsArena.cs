@@ -133,12 +133,11 @@ public sealed class UIGameRewardsArena : UIGameRewards
         var world = last != null ? Core.GameData.Worlds.GetWorldByArena(last.id) : null;
         if (world != null && world.arenas.Length > 0) GameCore.CurrentArenaData = world.arenas[0];
         var energy = Core.GameSettings?.Energy;
-        if (energy == null || !energy.EnableEnergy || ResultsLinks.SpendEnergy(energy.energyPerGame))
+        if (energy == null || !energy.EnableEnergy || ResultsLinks.SpendEnergy())
         {
             StartSilently();
             return;
         }
-        ResultsLinks.ShowNoEnergy();
         GiveWayOutBack();
     }
 

@@ -6,14 +6,15 @@ namespace Vexlar;
 
 /// <summary>
 /// The settings overlay: 60 frames a second, sound, the stick's sensitivity and the language,
-/// each stored in the local settings. It is opened over the lobby and the match without a state
-/// change, where its back button only hides it.
+/// each stored in the local settings, and the progress reset. It is opened over the lobby and the
+/// match without a state change, where its back button only hides it.
 /// </summary>
 public sealed class UISettings : UIBase
 {
     public UIToggle? fpsToggle;
     public UIToggle? soundToggle;
     public UISlider? sensitivitySlider;
+    public UIButton? resetButton;
     public UIButton? btnBack;
 
     /// <summary>The languages as their speakers write them, in the text table's order.</summary>
@@ -28,6 +29,7 @@ public sealed class UISettings : UIBase
         fpsToggle?.onValueChanged.AddListener(setFps);
         soundToggle?.onValueChanged.AddListener(setSound);
         sensitivitySlider?.onValueChanged.AddListener(setSensitivity);
+        resetButton?.onClick.AddListener(askReset);
     }
 
     public override void Show()
@@ -38,6 +40,27 @@ public sealed class UISettings : UIBase
         fpsToggle?.SetIsOnWithoutNotify(local.FPS60);
         soundToggle?.SetIsOnWithoutNotify(local.Sound);
         sensitivitySlider?.SetValueWithoutNotify(local.Sens);
+        // A wipe in the middle of a match would tear the match down under the player: it is offered in the lobby.
+        resetButton?.GameObject.SetActive(!GameCore.IsHere);
+    }
+
+    /// <summary>
+    /// The question before a wipe. Offline the cloud copy can't be cleared, and the next online
+    /// start brings it back: the player is told so before agreeing.
+    /// </summary>
+    private static void askReset()
+    {
+        var confirm = Core.UI?.confirm;
+        if (confirm == null) return;
+        bool online = Backend.Service?.IsClientLoggedIn() == true;
+        var message = Core.Localization.Get(online ? TextKeys.ResetProgressConfirm : TextKeys.ResetProgressConfirmOffline);
+        confirm.Confirm(message, startReset, null);
+    }
+
+    private static void startReset()
+    {
+        Log.Info("Progress reset confirmed");
+        Core.Loader.LoadScene(GameScenes.Reset, null);
     }
 
     // Over another screen the overlay only closes; as the screen of its own state it leaves that state.
@@ -78,7 +101,10 @@ public sealed class UISettings : UIBase
             new Vector2(160, 48), new Vector2(12, 12), 4);
         for (int i = 0; i < Localization.languages.Count; i++) languageButton(grid, i);
 
-        settings.btnBack = UIStyle.AccentButton(card, "BtnBack", new Vector2(240, 84), 38, 30, TextKeys.Back);
+        settings.resetButton = ScreenKit.SecondaryButton(card, "BtnReset", new Vector2(300, 84), TextKeys.ResetProgress)
+            .Place(Anchor.Bottom, new Vector2(-160, -30), new Vector2(300, 84));
+        settings.btnBack = UIStyle.AccentButton(card, "BtnBack", new Vector2(240, 84), 38, 30, TextKeys.Back)
+            .Place(Anchor.Bottom, new Vector2(150, -30), new Vector2(240, 84));
     }
 
     private static UIText label(Component parent, string key)

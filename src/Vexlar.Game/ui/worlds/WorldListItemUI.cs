@@ -20,6 +20,8 @@ public sealed class WorldListItemUI : Component
     public GameObject? complete;
     public UIImage? face;
     public Color color;
+    public GameObject? energyPriceContainer;
+    public UIText? energyPriceNumberField;
 
     /// <summary>A start is pending: one card's press wins until the list is shown again. Kept by the world list.</summary>
     public static bool started
@@ -35,6 +37,9 @@ public sealed class WorldListItemUI : Component
     public const int ReplayableLeague = 2;
 
     private static readonly Color lockedTint = new(0.4f, 0.4f, 0.4f);
+
+    /// <summary>The price of a world the player cannot pay for.</summary>
+    public static readonly Color ShortOfEnergy = new(1f, 0.2f, 0.2f);
 
     private WorldData? world => Core.GameData?.Worlds?.GetWorld(worldId);
 
@@ -58,6 +63,7 @@ public sealed class WorldListItemUI : Component
         if (lockText != null)
             lockText.Text = previousWorldTitleKey == null ? "" : string.Format(CultureInfo.InvariantCulture, Core.Localization.Get(TextKeys.UnlockWorldText), Core.Localization.Get(previousWorldTitleKey));
         complete?.SetActive(done);
+        refreshEnergyPrice(!locked && !done);
         if (face != null)
         {
             face.Color = locked ? new Color(color.R * lockedTint.R, color.G * lockedTint.G, color.B * lockedTint.B, color.A) : color;
@@ -65,9 +71,22 @@ public sealed class WorldListItemUI : Component
         }
     }
 
+    // What a run costs, on the cards that can start one, red while the player has less.
+    private void refreshEnergyPrice(bool playable)
+    {
+        bool shown = playable && EnergyManager.EnergyEnabled;
+        energyPriceContainer?.SetActive(shown);
+        if (!shown || energyPriceNumberField == null) return;
+        int cost = Core.GameSettings.Energy.energyPerGame;
+        energyPriceNumberField.Text = cost.ToString(CultureInfo.InvariantCulture);
+        energyPriceNumberField.Color = Core.Player.NewBalance.Energy < cost ? ShortOfEnergy : UIStyle.TextMain;
+    }
+
     private void press()
     {
         if (started || IsLocked || IsComplete || world is not { } w) return;
+        // Too little energy shows its pop-up and starts nothing.
+        if (EnergyManager.EnergyEnabled && !Core.EnergyManager.SpendEnergy()) return;
         started = true;
         UIGameWorlds.Play(w);
     }
@@ -113,6 +132,18 @@ public sealed class WorldListItemUI : Component
         var done = ScreenKit.Disc(button, "Complete", UIStyle.Good, 56).Place(Anchor.Bottom, new Vector2(0, -16), new Vector2(56, 56));
         UIStyle.Title(UIFactory.Text(done, "Star", "★", 32), outline: 2).RaycastTarget = false;
         item.complete = done.GameObject;
+
+        // The price sits on the card's top edge, a badge of its own.
+        var price = UIFactory.Panel(button, "EnergyPrice", UIStyle.Ink.WithAlpha(0.85f), 20).Place(Anchor.Top, new Vector2(0, -20), new Vector2(104, 44));
+        price.OutlineWidth = 2;
+        price.OutlineColor = Color.White.WithAlpha(0.7f);
+        price.RaycastTarget = false;
+        ScreenKit.Icon(price, "Bolt", MoneyColors.IconOf(MoneyColors.Energy), 36).Place(Anchor.Left, new Vector2(8, 0), new Vector2(36, 36));
+        item.energyPriceNumberField = UIStyle.Title(UIFactory.Text(price, "Cost", "", UIStyle.BodySize, UIStyle.TextMain), outline: 2)
+            .Stretch(44, 0, 8, 0);
+        item.energyPriceNumberField.RaycastTarget = false;
+        item.energyPriceContainer = price.GameObject;
+        price.GameObject.SetActive(false);
         return item;
     }
 

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Vexlar;
 
-internal enum StatisticAggregation
+public enum StatisticAggregation
 {
     /// <summary>Each posted value adds to the stored one.</summary>
     Sum,
@@ -12,7 +12,7 @@ internal enum StatisticAggregation
     Last,
 }
 
-internal enum StatisticReset
+public enum StatisticReset
 {
     Never,
     /// <summary>At each UTC midnight.</summary>
@@ -26,7 +26,7 @@ internal enum StatisticReset
 /// so match totals must add up here, per-match bests must keep the highest, and level and weapon
 /// simply follow the player. A statistic the game has not told us about keeps its latest value.
 /// </summary>
-internal static class StatisticRules
+public static class StatisticRules
 {
     private static readonly HashSet<string> summed = new(StringComparer.Ordinal)
     {
