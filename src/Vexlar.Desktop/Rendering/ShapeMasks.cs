@@ -19,8 +19,17 @@ public static class ShapeMasks
     {
         if (corner < 0) throw new ArgumentOutOfRangeException(nameof(corner));
         int size = SizeFor(corner);
-        radius = Math.Clamp(radius, 0, corner + 0.5f);
         var alpha = new byte[size * size];
+        RoundedBox(corner, radius, ring, alpha);
+        return alpha;
+    }
+
+    /// <summary>The same mask written into <paramref name="alpha"/>, which holds at least (2 × corner + 1)² bytes.</summary>
+    public static void RoundedBox(int corner, float radius, float ring, Span<byte> alpha)
+    {
+        if (corner < 0) throw new ArgumentOutOfRangeException(nameof(corner));
+        int size = SizeFor(corner);
+        radius = Math.Clamp(radius, 0, corner + 0.5f);
         float half = size * 0.5f;
         float innerHalf = half - ring;
         float innerRadius = MathF.Max(radius - ring, 0);
@@ -32,7 +41,6 @@ public static class ShapeMasks
                 if (ring > 0 && innerHalf > 0) cover -= Coverage(BoxDistance(px, py, innerHalf, innerRadius));
                 alpha[y * size + x] = (byte)MathF.Round(Math.Clamp(cover, 0, 1) * 255);
             }
-        return alpha;
     }
 
     /// <summary>Signed distance from a point to a rounded square centred on the origin (negative inside).</summary>

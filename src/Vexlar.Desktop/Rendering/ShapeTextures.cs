@@ -4,9 +4,12 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Vexlar.Desktop.Rendering;
 
 /// <summary>One rounded-box mask on the GPU and the corner size it was made for.</summary>
-internal sealed class ShapeTexture(Texture2D texture, int corner)
+internal sealed class ShapeTexture(Texture2D texture, int corner, bool hollow = false)
 {
     public Texture2D Texture { get; } = texture;
+
+    /// <summary>Whether the mask's middle texel is clear (an outline ring): the box's stretched middle then draws nothing.</summary>
+    public bool Hollow { get; } = hollow;
 
     /// <summary>Corner size in pixels; the texture is 2 × corner + 1 wide.</summary>
     public int Corner { get; } = corner;
@@ -27,6 +30,8 @@ internal sealed class ShapeTextures : IDisposable
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<ShapeKey, ShapeTexture> shapes = new();
+    private byte[] alphaScratch = [];
+    private XnaColor[] pixelScratch = [];
 
     public ShapeTextures(GraphicsDevice device)
     {
@@ -93,13 +98,20 @@ internal sealed class ShapeTextures : IDisposable
 
     private ShapeTexture Make(int corner, float radius, float ring)
     {
-        var alpha = ShapeMasks.RoundedBox(corner, radius, ring);
-        int size = ShapeMasks.SizeFor(corner);
-        var pixels = new XnaColor[alpha.Length];
-        for (int i = 0; i < alpha.Length; i++) pixels[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
+        // An outline that pulses makes a mask for each new width it passes through, in the middle
+        // of play: the pixels are worked out in buffers kept for that, not in new arrays each time.
+        int size = ShapeMasks.SizeFor(corner), count = size * size;
+        if (alphaScratch.Length < count)
+        {
+            alphaScratch = new byte[count];
+            pixelScratch = new XnaColor[count];
+        }
+        var alpha = alphaScratch.AsSpan(0, count);
+        ShapeMasks.RoundedBox(corner, radius, ring, alpha);
+        for (int i = 0; i < count; i++) pixelScratch[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
         var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        return new ShapeTexture(texture, corner);
+        texture.SetData(pixelScratch, 0, count);
+        return new ShapeTexture(texture, corner, hollow: alpha[corner * size + corner] == 0);
     }
 
     public void Dispose()

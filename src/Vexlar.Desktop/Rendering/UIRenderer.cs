@@ -30,6 +30,8 @@ internal sealed class UIRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly TextLayouts layouts;
     private readonly NVector2[] rim = new NVector2[RadialFan.MaxRimPoints];
+    private readonly OutlineMasks masks;
+    private readonly Action<SpriteFontBase, StringSegment, Vector2, float> drawRing;
 
     public UIRenderer(GraphicsDevice device, TextureLibrary textures, FontLibrary fonts, TextLayouts layouts)
     {
@@ -38,6 +40,8 @@ internal sealed class UIRenderer : IDisposable
         this.textures = textures;
         this.fonts = fonts;
         this.layouts = layouts;
+        masks = new OutlineMasks(device);
+        drawRing = (font, segment, origin, outline) => DrawRing(font, segment, origin, XnaColor.White, Vector2.One, outline);
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
@@ -144,8 +148,13 @@ internal sealed class UIRenderer : IDisposable
         Span<float> vs = [0, ch / scale / size, mid, mid, (size - ch / scale) / size, 1];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
+            {
+                // A ring's middle is clear: stretched over the whole box it would blend nothing
+                // into every pixel of it.
+                if (row == 1 && col == 1 && shape.Hollow) continue;
                 Slice(shape.Texture, xs[col], ys[row], xs[col + 1], ys[row + 1],
                     us[col * 2], vs[row * 2], us[col * 2 + 1], vs[row * 2 + 1], crop, fill);
+            }
     }
 
     /// <summary>One quad, cut to the crop rectangle with its texture coordinates cut to match.</summary>
@@ -178,24 +187,46 @@ internal sealed class UIRenderer : IDisposable
 
     // --- text -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Draws the outlines this frame's texts need and the sheet doesn't hold yet. Runs before
+    /// the scene: drawing onto the sheet switches render targets.
+    /// </summary>
+    public void Prepare(UIDrawList list)
+    {
+        var commands = list.AsSpan();
+        // A full sheet is emptied once and refilled with this frame's lines; whatever still
+        // doesn't fit is drawn as a ring of copies.
+        if (!RequestOutlines(commands))
+        {
+            masks.Reset();
+            RequestOutlines(commands);
+        }
+        masks.DrawPending(batch, drawRing);
+    }
+
+    private bool RequestOutlines(ReadOnlySpan<UIDrawCommand> commands)
+    {
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind != UIDrawKind.Text || c.TextOutline <= 0 || !TryResolve(in c, out var pass)) continue;
+            bool outlined = c.TextOutlineColor.A > 0 || (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0);
+            if (!outlined) continue;
+            foreach (var line in pass.Lines)
+            {
+                if (line.Length == 0) continue;
+                if (!masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+            }
+        }
+        return true;
+    }
+
+    private static OutlineKey MaskKey(in TextPassStyle p, TextLine line, float outline) =>
+        new(p.Text, line.Start, line.Length, p.Raster, p.Bold, (int)MathF.Round(outline / p.GlyphScale * 8));
+
     private void DrawText(in UIDrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return;
-        // A text in the middle of a scale animation is drawn with scaled glyphs, so it grows
-        // smoothly instead of stepping from one whole pixel size to the next. Shrunk, it scales
-        // its resting size down; grown, it scales down from the next size up in steps of
-        // RasterStep pixels, which keeps a punch crisp and adds only a few sizes to the atlas.
-        float k = c.TextScale > 0 ? c.TextScale : 1f;
-        int restSize = FontLibrary.PixelSize(c.FontSize / k);
-        int raster = k > 1 ? FontLibrary.PixelSize(MathF.Ceiling(restSize * k / RasterStep) * RasterStep) : restSize;
-        float glyphScale = restSize * k / raster;
-        var font = fonts.Get(raster, c.Bold);
-        var layout = layouts.Get(font, raster, c.Bold, c.Text, c.Wrap, c.Rect.Width / glyphScale);
-        var lines = layout.Lines;
-        int column = (int)c.Align % 3, row = (int)c.Align / 3;
-        float lineHeight = layout.LineHeight * glyphScale;
-        float top = c.Rect.Y + (c.Rect.Height - lineHeight * lines.Length) * row * 0.5f;
-        var pass = new TextPassStyle(font, c.Text, lines, c.Rect, column, top, lineHeight, glyphScale);
+        if (!TryResolve(in c, out var pass)) return;
 
         // Pass by pass over all lines, so no line's shadow or outline lands on another line's face.
         if (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0)
@@ -210,7 +241,29 @@ internal sealed class UIRenderer : IDisposable
         TextPass(in pass, Vector2.Zero, Premultiply(c.Color), 0);
     }
 
-    /// <summary>Draws every line once, or as a ring of copies around it when <paramref name="outline"/> is above 0.</summary>
+    /// <summary>The font, lines and placement a text command is drawn with; false when there is nothing to draw.</summary>
+    private bool TryResolve(in UIDrawCommand c, out TextPassStyle pass)
+    {
+        pass = default;
+        if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0) return false;
+        // A text in the middle of a scale animation is drawn with scaled glyphs, so it grows
+        // smoothly instead of stepping from one whole pixel size to the next. Shrunk, it scales
+        // its resting size down; grown, it scales down from the next size up in steps of
+        // RasterStep pixels, which keeps a punch crisp and adds only a few sizes to the atlas.
+        float k = c.TextScale > 0 ? c.TextScale : 1f;
+        int restSize = FontLibrary.PixelSize(c.FontSize / k);
+        int raster = k > 1 ? FontLibrary.PixelSize(MathF.Ceiling(restSize * k / RasterStep) * RasterStep) : restSize;
+        float glyphScale = restSize * k / raster;
+        var font = fonts.Get(raster, c.Bold);
+        var layout = layouts.Get(font, raster, c.Bold, c.Text, c.Wrap, c.Rect.Width / glyphScale);
+        int column = (int)c.Align % 3, row = (int)c.Align / 3;
+        float lineHeight = layout.LineHeight * glyphScale;
+        float top = c.Rect.Y + (c.Rect.Height - lineHeight * layout.Lines.Length) * row * 0.5f;
+        pass = new TextPassStyle(font, c.Text, layout.Lines, c.Rect, column, top, lineHeight, glyphScale, raster, c.Bold, layout.LineHeight);
+        return true;
+    }
+
+    /// <summary>Draws every line once, or its outline (from the sheet, else as a ring of copies) when <paramref name="outline"/> is above 0.</summary>
     private void TextPass(in TextPassStyle p, Vector2 offset, XnaColor color, float outline)
     {
         var lines = p.Lines;
@@ -229,11 +282,26 @@ internal sealed class UIRenderer : IDisposable
                 DrawSegment(p.Font, segment, origin, color, scale);
                 continue;
             }
-            var ring = outline <= 1.5f ? innerRing : outlineRing;
-            foreach (var d in ring) DrawSegment(p.Font, segment, origin + new Vector2(d.X * outline, d.Y * outline), color, scale);
-            if (outline >= 3)
-                foreach (var d in innerRing) DrawSegment(p.Font, segment, origin + new Vector2(d.X * outline * 0.5f, d.Y * outline * 0.5f), color, scale);
+            if (masks.Sheet is { } sheet && masks.TryGet(MaskKey(in p, line, outline), out var mask))
+            {
+                var src = mask.Source;
+                float g = p.GlyphScale, inv = 1f / OutlineMasks.SheetSize;
+                float x0 = origin.X - mask.Pad * g, y0 = origin.Y - mask.Pad * g;
+                batch.Quad(sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
+                    src.X * inv, src.Y * inv, src.Right * inv, src.Bottom * inv, color, color);
+                continue;
+            }
+            DrawRing(p.Font, segment, origin, color, scale, outline);
         }
+    }
+
+    /// <summary>An outline as copies of the line around its place.</summary>
+    private void DrawRing(SpriteFontBase font, StringSegment segment, Vector2 origin, XnaColor color, Vector2 scale, float outline)
+    {
+        var ring = outline <= 1.5f ? innerRing : outlineRing;
+        foreach (var d in ring) DrawSegment(font, segment, origin + new Vector2(d.X * outline, d.Y * outline), color, scale);
+        if (outline >= 3)
+            foreach (var d in innerRing) DrawSegment(font, segment, origin + new Vector2(d.X * outline * 0.5f, d.Y * outline * 0.5f), color, scale);
     }
 
     private void DrawSegment(SpriteFontBase font, StringSegment segment, Vector2 position, XnaColor color, Vector2 scale) =>
@@ -242,7 +310,7 @@ internal sealed class UIRenderer : IDisposable
 
     /// <summary>What every pass of one text command shares.</summary>
     private readonly record struct TextPassStyle(SpriteFontBase Font, string Text, TextLine[] Lines, EngineRect Rect, int Column,
-        float Top, float LineHeight, float GlyphScale);
+        float Top, float LineHeight, float GlyphScale, int Raster, bool Bold, int RasterLineHeight);
 
     // --- helpers ------------------------------------------------------------------------------
 
@@ -274,6 +342,7 @@ internal sealed class UIRenderer : IDisposable
     {
         batch.Dispose();
         shapes.Dispose();
+        masks.Dispose();
     }
 
     private readonly record struct Crop(float X0, float Y0, float X1, float Y1);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Vexlar.Desktop.Rendering3D;
 
@@ -26,6 +27,7 @@ internal sealed class FrameStats
     private bool lastWasMatch;
     private long matchTicks, matchMeasured, matchAllocated, lastAllocated;
     private double matchWorstMs;
+    private long lastCpuNs, matchCpuNs;
 
     /// <summary>
     /// Call at the start of every frame, saying whether a match is in play and how much the host
@@ -34,6 +36,7 @@ internal sealed class FrameStats
     public void FrameStarted(bool inMatch = false, long hostAllocated = 0)
     {
         long now = Stopwatch.GetTimestamp();
+        long cpu = ProcessCpuNanoseconds();
         if (lastStart != 0 && frames > WarmUpFrames)
         {
             long span = now - lastStart;
@@ -49,10 +52,12 @@ internal sealed class FrameStats
             matchMeasured++;
             matchWorstMs = Math.Max(matchWorstMs, span * 1000.0 / Stopwatch.Frequency);
             matchAllocated += hostAllocated - lastAllocated;
+            matchCpuNs += cpu - lastCpuNs;
         }
         matchFrames = inMatch ? matchFrames + 1 : 0;
         lastWasMatch = inMatch;
         lastAllocated = hostAllocated;
+        lastCpuNs = cpu;
         lastStart = now;
         frames++;
     }
@@ -75,11 +80,39 @@ internal sealed class FrameStats
         double sceneMs = measuredFrames == 0 ? 0 : sceneTicks * 1000.0 / Stopwatch.Frequency / measuredFrames;
         string parts = scene == null
             ? ""
-            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn, {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn);
+            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn ({5} triangles), {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn, scene.Triangles);
         string match = matchMeasured == 0
             ? ""
-            : string.Format(inv, "; in a match, 2 s into it: {0:0.00} ms average over {1} frames (worst {2:0.0} ms), host allocations {3} bytes",
-                matchTicks * 1000.0 / Stopwatch.Frequency / matchMeasured, matchMeasured, matchWorstMs, matchAllocated);
+            : string.Format(inv, "; in a match, 2 s into it: {0:0.00} ms average over {1} frames (worst {2:0.0} ms), host allocations {3} bytes{4}",
+                matchTicks * 1000.0 / Stopwatch.Frequency / matchMeasured, matchMeasured, matchWorstMs, matchAllocated,
+                lastCpuNs < 0 ? "" : string.Format(inv, ", process CPU {0:0.00} ms a frame (all threads)", matchCpuNs / 1e6 / matchMeasured));
         return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3}){4}", AverageMs, measuredFrames, worstMs, parts, match);
     }
+
+    // The CPU time of every thread of the process (the software rasteriser's included) is what
+    // a frame costs whatever else the machine is doing; the wall time swings with the load.
+    private static long ProcessCpuNanoseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            return clock_gettime(ClockProcessCpuTime, out var t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanoseconds : -1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    private const int ClockProcessCpuTime = 2;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 }

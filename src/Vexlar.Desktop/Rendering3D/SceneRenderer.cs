@@ -48,6 +48,9 @@ internal sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
     public int Culled => list.Culled;
 
+    /// <summary>Triangles of the objects drawn in the last frame (diagnostics).</summary>
+    public int Triangles { get; private set; }
+
     public int MeshesOnCard => meshes.Count;
 
     /// <summary>Particles drawn in the last frame (diagnostics).</summary>
@@ -58,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Drawn = 0;
+        Triangles = 0;
         world.ScreenSize = new System.Numerics.Vector2(width, height);
         var camera = world.MainCamera;
         if (camera == null || width <= 0 || height <= 0) return false;
@@ -152,6 +156,7 @@ internal sealed class SceneRenderer : IDisposable
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
             DrawCalls++;
             Drawn++;
+            Triangles += gpu.PrimitiveCount;
         }
     }
 

@@ -39,6 +39,8 @@ internal sealed class VexlarGame : Game
     private UIRenderer? renderer;
     private UIDemo? demo;
     private SceneRenderer? scene;
+    private SceneTarget? sceneTarget;
+    private readonly bool multisample;
     private FrameStats? frameStats;
     private IconStudio? studio;
     private IconGallery? iconGallery;
@@ -61,13 +63,15 @@ internal sealed class VexlarGame : Game
             PreferredBackBufferWidth = StartWidth,
             PreferredBackBufferHeight = StartHeight,
             SynchronizeWithVerticalRetrace = !options.FrameStats,
-            // Asking for multisampling this way fails on some GL stacks (Xvfb); the sample count is set below instead.
+            // The back buffer has one sample a pixel: only the scene's own target is multisampled.
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        if (multisample)
-            graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = MultiSampleCount;
+        this.multisample = multisample;
+        // Going back to the back buffer from the scene's target would otherwise clear it, just
+        // before the scene is copied over all of it.
+        graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         InactiveSleepTime = TimeSpan.Zero;
@@ -115,6 +119,7 @@ internal sealed class VexlarGame : Game
         var layouts = new TextLayouts();
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
         scene = new SceneRenderer(GraphicsDevice);
+        sceneTarget = new SceneTarget(GraphicsDevice, multisample ? MultiSampleCount : 0);
         if (options.WeaponGallery) WeaponGallery.Build(app.Runtime);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
         if (options.HeroGallery) HeroGallery.Build(app.Runtime);
@@ -124,7 +129,7 @@ internal sealed class VexlarGame : Game
         if (options.UiDemo) demo = new UIDemo();
         if (options.IconGallery) iconGallery = new IconGallery(content);
         var pp = GraphicsDevice.PresentationParameters;
-        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, multisampling x{pp.MultiSampleCount}");
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, scene multisampling x{sceneTarget.SampleCount}");
     }
 
     private bool screenOpened;
@@ -193,8 +198,16 @@ internal sealed class VexlarGame : Game
         var pp = GraphicsDevice.PresentationParameters;
         // Textures the game asked for ahead of their first show (a match's icons, while it loads).
         while (app.Runtime.Canvas.TryTakeTextureToLoad(out var texture)) textures?.Get(texture);
+        // Outlines new this frame go onto their sheet before the back buffer is drawn on.
+        renderer.Prepare(app.Runtime.Canvas.DrawList);
         frameStats?.SceneStarted();
-        bool drewScene = scene != null && scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);
+        bool drewScene = false;
+        if (scene != null && sceneTarget != null && app.Runtime.RenderWorld.MainCamera != null && pp.BackBufferWidth > 0 && pp.BackBufferHeight > 0)
+        {
+            sceneTarget.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
+            drewScene = scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);
+            sceneTarget.End();
+        }
         frameStats?.SceneEnded();
         if (!drewScene) GraphicsDevice.Clear(Backdrop);
         renderer.Draw(app.Runtime.Canvas.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -313,6 +326,7 @@ internal sealed class VexlarGame : Game
         {
             renderer?.Dispose();
             scene?.Dispose();
+            sceneTarget?.Dispose();
             textures?.Dispose();
             fonts?.Dispose();
             app?.Dispose();

@@ -37,7 +37,7 @@ internal static class WindowedRunner
             }
             catch (NoSuitableGraphicsDeviceException) when (!game.WindowReady && multisample)
             {
-                // Some GL stacks refuse a multisampled back buffer; try once more without.
+                // A GL stack that can't make the device gets one more try with the scene drawn at one sample a pixel.
                 multisample = false;
             }
             catch (NoSuitableGraphicsDeviceException) when (!game.WindowReady)

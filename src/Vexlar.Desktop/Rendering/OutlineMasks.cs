@@ -1,0 +1,115 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Vexlar.Desktop.Rendering;
+
+/// <summary>One line of text at one raster size and outline width (eighths of a pixel).</summary>
+internal readonly record struct OutlineKey(string Text, int Start, int Length, int Raster, bool Bold, int Outline8)
+{
+    public float Outline => Outline8 / 8f;
+}
+
+/// <summary>Where a line's outline sits on the sheet: its rectangle and how far the line's origin is inside it.</summary>
+internal readonly record struct OutlineMask(Rectangle Source, int Pad);
+
+/// <summary>
+/// Text outlines drawn once and kept: a ring of glyph copies (up to two dozen per glyph) is what
+/// an outline costs, and on a software rasteriser a HUD full of outlined texts spent most of its
+/// frame on them. Each line's ring is drawn in white onto a shared sheet the first time it is
+/// shown; after that the outline (and the shadow of an outlined text) is one quad tinted with
+/// its colour. Blending copies of one colour onto the sheet gives the same coverage as blending
+/// them onto the screen, so the look doesn't change. Lines are found by their characters, not
+/// their string object, so a text rebuilt with the same words reuses its mask. When the sheet
+/// is full it is emptied and refilled with what the frame needs.
+/// </summary>
+internal sealed class OutlineMasks : IDisposable
+{
+    public const int SheetSize = 2048;
+
+    private readonly GraphicsDevice device;
+    private readonly ShelfPacker packer = new(SheetSize, SheetSize);
+    private readonly Dictionary<OutlineKey, OutlineMask> masks = new(KeyComparer.Instance);
+    private readonly List<Pending> pending = new();
+    private RenderTarget2D? sheet;
+    private bool clearSheet = true;
+
+    public OutlineMasks(GraphicsDevice device) => this.device = device;
+
+    /// <summary>The sheet the masks are on (null until the first is made).</summary>
+    public Texture2D? Sheet => sheet;
+
+    public int Count => masks.Count;
+
+    /// <summary>How many pixels a mask reaches beyond its line's box on every side.</summary>
+    public static int PadFor(float outline, int raster) => (int)MathF.Ceiling(outline) + 2 + raster / 8;
+
+    public bool TryGet(in OutlineKey key, out OutlineMask mask) => masks.TryGetValue(key, out mask);
+
+    /// <summary>
+    /// Makes room for a line's mask, to be drawn by <see cref="DrawPending"/>; true when it is
+    /// there or queued, false when the sheet has no room left for it.
+    /// </summary>
+    public bool Request(in OutlineKey key, SpriteFontBase font, float lineWidth, int lineHeight)
+    {
+        if (masks.ContainsKey(key)) return true;
+        int pad = PadFor(key.Outline, key.Raster);
+        int w = (int)MathF.Ceiling(lineWidth) + pad * 2, h = lineHeight + pad * 2;
+        if (!packer.TryPlace(w, h, out int x, out int y)) return false;
+        var mask = new OutlineMask(new Rectangle(x, y, w, h), pad);
+        masks.Add(key, mask);
+        pending.Add(new Pending(key, font, mask));
+        return true;
+    }
+
+    /// <summary>Forgets every mask; the sheet is cleared before the next ones are drawn.</summary>
+    public void Reset()
+    {
+        masks.Clear();
+        pending.Clear();
+        packer.Reset();
+        clearSheet = true;
+    }
+
+    /// <summary>
+    /// Draws the queued masks onto the sheet with <paramref name="drawRing"/> (font, line, origin
+    /// on the sheet, outline width), then puts the back buffer back. Call it before anything of
+    /// the frame is drawn: switching targets may discard what the back buffer holds.
+    /// </summary>
+    public void DrawPending(VertexBatch batch, Action<SpriteFontBase, StringSegment, Vector2, float> drawRing)
+    {
+        if (pending.Count == 0) return;
+        sheet ??= new RenderTarget2D(device, SheetSize, SheetSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(sheet);
+        if (clearSheet) device.Clear(XnaColor.Transparent);
+        clearSheet = false;
+        batch.Begin(SheetSize, SheetSize);
+        batch.SetScissor(new Rectangle(0, 0, SheetSize, SheetSize));
+        foreach (var p in pending)
+        {
+            var origin = new Vector2(p.Mask.Source.X + p.Mask.Pad, p.Mask.Source.Y + p.Mask.Pad);
+            drawRing(p.Font, new StringSegment(p.Key.Text, p.Key.Start, p.Key.Length), origin, p.Key.Outline);
+        }
+        batch.End();
+        device.SetRenderTarget(null);
+        pending.Clear();
+    }
+
+    public void Dispose() => sheet?.Dispose();
+
+    private readonly record struct Pending(OutlineKey Key, SpriteFontBase Font, OutlineMask Mask);
+
+    /// <summary>Keys are equal when their characters are, whichever strings hold them.</summary>
+    internal sealed class KeyComparer : IEqualityComparer<OutlineKey>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(OutlineKey a, OutlineKey b) =>
+            a.Raster == b.Raster && a.Bold == b.Bold && a.Outline8 == b.Outline8 && a.Length == b.Length
+            && a.Text.AsSpan(a.Start, a.Length).SequenceEqual(b.Text.AsSpan(b.Start, b.Length));
+
+        public int GetHashCode(OutlineKey k) =>
+            HashCode.Combine(string.GetHashCode(k.Text.AsSpan(k.Start, k.Length)), k.Raster, k.Bold, k.Outline8);
+    }
+}
