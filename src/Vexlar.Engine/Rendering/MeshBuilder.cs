@@ -37,6 +37,13 @@ public sealed class MeshBuilder
     /// </summary>
     public float Variation { get; set; }
 
+    /// <summary>
+    /// Rounds with fewer faces, for a copy seen only from afar: spheres one subdivision less,
+    /// curved sides two thirds as many (never under eight) and capsule caps one ring less.
+    /// Few-sided prisms and cones keep their sides: those are shapes, not roundness.
+    /// </summary>
+    public bool Coarse { get; set; }
+
     /// <summary>Placement of the parts added next (applied to positions and normals).</summary>
     public Matrix4x4 Transform
     {
@@ -139,6 +146,8 @@ public sealed class MeshBuilder
         return this;
     }
 
+    private int Rounding(int sides) => Coarse && sides > 8 ? Math.Max(8, sides * 2 / 3) : sides;
+
     /// <summary>
     /// An upright cylinder, or an n-sided prism for few sides, standing on <paramref name="baseCenter"/>.
     /// The first corner sits at <paramref name="angleOffset"/> radians from +x towards +z
@@ -146,7 +155,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AddCylinder(Vector3 baseCenter, float radius, float height, int sides, bool caps = true, float angleOffset = 0f)
     {
-        sides = CheckSides(sides);
+        sides = Rounding(CheckSides(sides));
         var top = baseCenter + new Vector3(0, height, 0);
         if (Smooth)
         {
@@ -184,7 +193,7 @@ public sealed class MeshBuilder
     /// <summary>An upright cone standing on <paramref name="baseCenter"/> with its tip <paramref name="height"/> above, base closed.</summary>
     public MeshBuilder AddCone(Vector3 baseCenter, float radius, float height, int sides, float angleOffset = 0f)
     {
-        sides = CheckSides(sides);
+        sides = Rounding(CheckSides(sides));
         var apex = baseCenter + new Vector3(0, height, 0);
         var core = baseCenter + new Vector3(0, height * 0.25f, 0);
         for (int i = 0; i < sides; i++)
@@ -204,6 +213,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddSphere(Vector3 center, float radius, int subdivisions = 1)
     {
         subdivisions = Math.Clamp(subdivisions, 0, 5);
+        if (Coarse && subdivisions > 0) subdivisions--;
         var (verts, tris) = Icosphere(subdivisions);
         if (Smooth)
         {
@@ -231,8 +241,8 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AddCapsule(Vector3 baseCenter, float radius, float height, int sides = 12, int capRings = 3)
     {
-        sides = CheckSides(sides);
-        capRings = Math.Max(1, capRings);
+        sides = Rounding(CheckSides(sides));
+        capRings = Math.Max(1, Coarse ? capRings - 1 : capRings);
         height = MathF.Max(height, radius * 2);
         float straight = height - radius * 2;
         var lowCore = baseCenter + new Vector3(0, radius, 0);

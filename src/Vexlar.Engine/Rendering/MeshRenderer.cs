@@ -12,6 +12,18 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A cheaper stand-in drawn instead of <see cref="Mesh"/> while <see cref="CoarseSpan"/>
+    /// world units at the object's place come out shorter than <see cref="CoarseBelowPixels"/>
+    /// on screen: fine faces there cost the rasteriser and show nothing.
+    /// </summary>
+    public Mesh? CoarseMesh { get; set; }
+
+    /// <summary>The length measured on screen to choose the coarse mesh (a model's height), world units.</summary>
+    public float CoarseSpan { get; set; }
+
+    public float CoarseBelowPixels { get; set; }
+
     /// <summary>Null draws the mesh's vertex colours lit.</summary>
     public Material? Material { get; set; }
 

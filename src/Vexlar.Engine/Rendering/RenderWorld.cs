@@ -80,6 +80,7 @@ public sealed class RenderWorld
             var mesh = r.Mesh;
             if (!r.Visible || mesh == null || mesh.TriangleCount == 0) continue;
             var world = r.Transform.WorldMatrix;
+            if (r.CoarseMesh != null && SpanOnScreen(r.CoarseSpan, world.Translation, view, projection) < r.CoarseBelowPixels) mesh = r.CoarseMesh;
             var bounds = mesh.Bounds.Transform(world);
             if (!frustum.Intersects(bounds))
             {
@@ -110,6 +111,18 @@ public sealed class RenderWorld
         }
         list.Culled = culled;
         list.Sort();
+    }
+
+    /// <summary>
+    /// Pixels a length of world units at a point spans on screen, upright; works for both
+    /// projections, as it divides by the point's clip w (1 for an orthographic camera).
+    /// </summary>
+    internal float SpanOnScreen(float span, Vector3 at, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        var v = Vector3.Transform(at, view);
+        float w = v.X * projection.M14 + v.Y * projection.M24 + v.Z * projection.M34 + projection.M44;
+        if (w <= 1e-5f) return float.PositiveInfinity;
+        return span * MathF.Abs(projection.M22) * ScreenSize.Y * 0.5f / w;
     }
 
     internal void Add(MeshRenderer r)

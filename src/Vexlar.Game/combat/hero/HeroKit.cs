@@ -79,12 +79,17 @@ public sealed record HeroLook(int Id, string Name, HeroBuild Build, HeroPalette 
 /// </summary>
 public sealed class HeroKit
 {
-    public HeroKit(HeroLook look, Quality quality)
+    /// <param name="coarse">Rounds with fewer faces: the copy drawn when the hero is small on screen.</param>
+    public HeroKit(HeroLook look, Quality quality, bool coarse = false)
     {
         Look = look;
         Quality = quality;
+        Coarse = coarse;
         foreach (var b in new[] { Body, Head, ArmL, ArmR, LegL, LegR }) b.Variation = 0.035f;
+        foreach (var b in new[] { Body, Head, ArmL, ArmR, LegL, LegR, BodyGlow, HeadGlow }) b.Coarse = coarse;
     }
+
+    public bool Coarse { get; }
 
     public HeroLook Look { get; }
     public Quality Quality { get; }
@@ -114,7 +119,7 @@ public sealed class HeroKit
     /// <summary>A loose part of the rig, posed at its place; returns its builder (in the part's own space).</summary>
     public MeshBuilder Feature(string bone, Vector3 at, Quaternion? turn = null, bool glow = false)
     {
-        var b = new MeshBuilder { Variation = 0.035f };
+        var b = new MeshBuilder { Variation = 0.035f, Coarse = Coarse };
         FeatureBones.Add((bone, at, turn ?? Quaternion.Identity, b, glow));
         return b;
     }

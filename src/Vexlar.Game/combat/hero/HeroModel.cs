@@ -16,9 +16,16 @@ public sealed class HeroModel
     /// <summary>The drawn outline: its width in model units, and how dark it is against the part's colour.</summary>
     public const float OutlineWidth = 0.016f, OutlineDarkness = 0.22f;
 
+    /// <summary>
+    /// Below this height on screen (pixels) a copy draws its coarse meshes: in a match a hero
+    /// stands well under a hundred pixels tall, where the finer rounds only cost the rasteriser;
+    /// close-ups (the gallery, near 150 pixels, and the icons) keep every face.
+    /// </summary>
+    public const float CoarseBelowPixels = 110f;
+
     private readonly HeroLook look;
     private readonly Quality quality;
-    private Meshes? meshes;
+    private Meshes? meshes, coarseMeshes;
 
     public HeroModel(string templateName, HeroLook look, Quality quality)
     {
@@ -34,6 +41,9 @@ public sealed class HeroModel
     /// <summary>Meshes of the model, made on first use.</summary>
     public IReadOnlyList<Mesh> AllMeshes => Built.All;
 
+    /// <summary>The coarse stand-ins of <see cref="AllMeshes"/>, one for one.</summary>
+    public IReadOnlyList<Mesh> AllCoarseMeshes => BuiltCoarse.All;
+
     private sealed class Meshes
     {
         public Mesh Body = null!, Head = null!, ArmL = null!, ArmR = null!, LegL = null!, LegR = null!, Shadow = null!;
@@ -43,11 +53,12 @@ public sealed class HeroModel
         public List<Mesh> All = new();
     }
 
-    private Meshes Built => meshes ??= Build();
+    private Meshes Built => meshes ??= Build(coarse: false);
+    private Meshes BuiltCoarse => coarseMeshes ??= Build(coarse: true);
 
-    private Meshes Build()
+    private Meshes Build(bool coarse)
     {
-        var kit = new HeroKit(look, quality);
+        var kit = new HeroKit(look, quality, coarse);
         HeroBody.Build(kit);
         look.Dress(kit);
         float s = look.Build.Scale;
@@ -55,7 +66,7 @@ public sealed class HeroModel
         Mesh Make(MeshBuilder b, string part, bool outline = true)
         {
             if (outline) b.AddOutline(OutlineWidth, OutlineDarkness);
-            var mesh = b.ToMesh(TemplateName + "_" + part);
+            var mesh = b.ToMesh(TemplateName + "_" + part + (coarse ? "_Coarse" : ""));
             if (s != 1f)
             {
                 var p = mesh.Positions;
@@ -122,11 +133,27 @@ public sealed class HeroModel
         shadow.CastsShadow = true;
         shadow.ShadowRadius = (b.TorsoWidth * 0.5f + 0.3f) * s;
 
+        GiveCoarseMeshes(root, m);
         root.AddComponent<CharStep>();
         var animator = root.AddComponent<Animator>();
         animator.KeepStateOnDisable = true;
         animator.Controller = HeroAnimations.Main;
         return root;
+    }
+
+    /// <summary>Hands every part its coarse stand-in (the two sets are built part for part in the same order).</summary>
+    private void GiveCoarseMeshes(GameObject root, Meshes m)
+    {
+        var coarse = BuiltCoarse;
+        float height = (look.Build.LegLength + look.Build.NeckHeight + look.Build.HeadRadius * 2) * look.Build.Scale;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            int i = r.Mesh == null ? -1 : m.All.IndexOf(r.Mesh);
+            if (i < 0 || i >= coarse.All.Count) continue;
+            r.CoarseMesh = coarse.All[i];
+            r.CoarseSpan = height;
+            r.CoarseBelowPixels = CoarseBelowPixels;
+        }
     }
 
     private static Transform Bone(Transform parent, string name, Vector3 at, Mesh? mesh, Quaternion? turn = null)
