@@ -103,6 +103,31 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Same(cam, list.Camera);
     }
 
+    [Theory]
+    // Orthographic, half height 10 units on 720 pixels: 2 units span 72 pixels wherever they stand.
+    [InlineData(true, 5f, 60f, false)]
+    [InlineData(true, 25f, 60f, false)]
+    [InlineData(true, 25f, 100f, true)]
+    // A 40° view: 2 units span about 396 pixels 5 units away and half that 10 units away.
+    [InlineData(false, 5f, 300f, false)]
+    [InlineData(false, 10f, 300f, true)]
+    public void A_renderer_draws_its_coarse_mesh_while_its_span_is_short_on_screen(bool orthographic, float distance, float belowPixels, bool coarse)
+    {
+        var cam = LookAlongZ();
+        cam.Orthographic = orthographic;
+        var rough = MeshBuilder.Box(Vector3.One, Color.White);
+        var r = Add("Hero", new Vector3(0, 0, distance));
+        r.CoarseMesh = rough;
+        r.CoarseSpan = 2;
+        r.CoarseBelowPixels = belowPixels;
+        var list = new RenderList();
+
+        World.Collect(cam, list);
+
+        var item = Assert.Single(list.Opaque.ToArray());
+        Assert.Same(coarse ? rough : cube, item.Mesh);
+    }
+
     [Fact]
     public void Shadow_casters_get_a_disc_at_their_foot_sized_by_their_width_unless_told()
     {

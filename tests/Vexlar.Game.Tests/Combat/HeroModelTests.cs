@@ -93,6 +93,28 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
     }
 
     [Fact]
+    public void Every_part_of_a_copy_has_a_coarse_stand_in_of_that_same_part_with_far_fewer_faces()
+    {
+        foreach (var look in HeroLooks.All)
+        {
+            var model = new HeroModel("Coarse" + look.Id, look, Quality.q5);
+            var copy = model.Instantiate();
+            made.Add(copy);
+            int full = 0, coarse = 0;
+            foreach (var r in copy.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                Assert.NotNull(r.CoarseMesh);
+                Assert.Equal(r.Mesh!.Name + "_Coarse", r.CoarseMesh!.Name);
+                Assert.InRange(r.CoarseMesh.TriangleCount, 1, r.Mesh.TriangleCount);
+                Assert.True(r.CoarseSpan > 1f, $"{look.Name} measures {r.CoarseSpan} units on screen");
+                full += r.Mesh.TriangleCount;
+                coarse += r.CoarseMesh.TriangleCount;
+            }
+            Assert.True(coarse < full * 0.6f, $"{look.Name}: {coarse} coarse faces against {full}");
+        }
+    }
+
+    [Fact]
     public void A_pool_the_catalogue_asked_for_before_its_template_existed_is_made_when_the_template_is()
     {
         const string late = "a template registered late";
