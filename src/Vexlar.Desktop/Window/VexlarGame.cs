@@ -129,7 +129,7 @@ internal sealed class VexlarGame : Game
         if (options.UiDemo) demo = new UIDemo();
         if (options.IconGallery) iconGallery = new IconGallery(content);
         var pp = GraphicsDevice.PresentationParameters;
-        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, scene multisampling x{sceneTarget.SampleCount}");
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, scene multisampling x{sceneTarget.SampleCount}{(sceneTarget.Direct ? ", resolved onto the back buffer" : "")}");
     }
 
     private bool screenOpened;
