@@ -54,6 +54,12 @@ internal sealed class SceneTarget : IDisposable
             direct.Dispose();
             direct = null;
         }
+        if (sampleCount <= 1)
+        {
+            // One sample a pixel gains nothing from a picture of its own: straight on the back buffer.
+            device.SetRenderTarget(null);
+            return;
+        }
         if (target == null || target.Width != width || target.Height != height)
         {
             target?.Dispose();
