@@ -85,10 +85,25 @@ internal sealed class UIRenderer : IDisposable
 
         var fill = new Gradient(Premultiply(c.Color), Premultiply(BottomColor(in c)), y0, y1);
         float w = x1 - x0, h = y1 - y0;
+        // A see-through fill (a panel that only catches touches, a faded flash) blends to
+        // nothing: its pixels are not worth the rasteriser's time, whatever its size.
+        bool filled = c.Color.A > 0 || BottomColor(in c).A > 0;
         float radius = Math.Clamp(c.CornerRadius, 0, MathF.Min(w, h) * 0.5f);
         var crop = partial && c.FillMethod != FillMethod.Radial360 ? FillCrop(x0, y0, x1, y1, c.FillMethod, c.FillAmount) : new Crop(x0, y0, x1, y1);
 
         var image = c.Texture != null ? textures.Get(c.Texture) : null;
+        if (filled) Fill(in c, image, x0, y0, x1, y1, radius, partial, crop, fill);
+
+        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0 && !(partial && c.FillMethod == FillMethod.Radial360))
+        {
+            var line = Premultiply(c.OutlineColor);
+            NineSlice(shapes.Get(radius, MathF.Min(c.OutlineWidth, MathF.Min(w, h) * 0.5f), out float k), k, x0, y0, x1, y1, crop, new Gradient(line, line, y0, y1));
+        }
+    }
+
+    private void Fill(in UIDrawCommand c, Texture2D? image, float x0, float y0, float x1, float y1, float radius, bool partial, Crop crop, Gradient fill)
+    {
+        float w = x1 - x0, h = y1 - y0;
         if (image != null)
         {
             if (partial && c.FillMethod == FillMethod.Radial360) Fan(image, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
@@ -112,12 +127,6 @@ internal sealed class UIRenderer : IDisposable
         else
         {
             NineSlice(shapes.Get(radius, 0, out float k), k, x0, y0, x1, y1, crop, fill);
-        }
-
-        if (c.OutlineWidth > 0 && c.OutlineColor.A > 0 && !(partial && c.FillMethod == FillMethod.Radial360))
-        {
-            var line = Premultiply(c.OutlineColor);
-            NineSlice(shapes.Get(radius, MathF.Min(c.OutlineWidth, MathF.Min(w, h) * 0.5f), out float k), k, x0, y0, x1, y1, crop, new Gradient(line, line, y0, y1));
         }
     }
 
