@@ -65,7 +65,7 @@ public sealed class QuestsManager : Component
         // A pack stamped ahead of the clock (it was set back since) lives on from now: it is
         // neither stuck until the stamp comes round nor given up before its 8 hours.
         if (progress.startTime > now) progress.startTime = now;
-        if (progress.questsNumber == 0 || now - progress.startTime >= PackLifetime.Ticks || hasUnknownQuest(progress, catalogue))
+        if (isDue(progress, now) || hasUnknownQuest(progress, catalogue))
             drawPack(progress, catalogue, now);
         refreshCopies(progress, catalogue);
         Core.Player.CallOnChanged(PlayerDataField.Balance);
@@ -78,9 +78,12 @@ public sealed class QuestsManager : Component
     public bool IsPackDue(QuestsProgress? progress)
     {
         if (progress == null || Core.Time is not { Initialized: true } time) return false;
-        long now = time.serverTime.Ticks;
-        return progress.questsNumber == 0 || now - Math.Min(progress.startTime, now) >= PackLifetime.Ticks;
+        return isDue(progress, time.serverTime.Ticks);
     }
+
+    // None yet, or 8 hours old; a stamp ahead of the clock counts from now.
+    private static bool isDue(QuestsProgress progress, long now) =>
+        progress.questsNumber == 0 || now - Math.Min(progress.startTime, now) >= PackLifetime.Ticks;
 
     private static void drawPack(QuestsProgress progress, List<DailyQuestData> catalogue, long now)
     {
