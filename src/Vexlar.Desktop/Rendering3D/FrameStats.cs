@@ -80,7 +80,7 @@ internal sealed class FrameStats
         double sceneMs = measuredFrames == 0 ? 0 : sceneTicks * 1000.0 / Stopwatch.Frequency / measuredFrames;
         string parts = scene == null
             ? ""
-            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn ({5} triangles), {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn, scene.Triangles);
+            : string.Format(inv, ", scene submission {0:0.00} ms, {1} draw calls, {2} objects drawn ({5} triangles, {6} of them batched), {3} out of view, {4} particles", sceneMs, scene.DrawCalls, scene.Drawn, scene.Culled, scene.ParticlesDrawn, scene.Triangles, scene.DrawnBatched);
         string match = matchMeasured == 0
             ? ""
             : string.Format(inv, "; in a match, 2 s into it: {0:0.00} ms average over {1} frames (worst {2:0.0} ms), host allocations {3} bytes{4}",

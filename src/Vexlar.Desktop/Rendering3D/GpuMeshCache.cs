@@ -89,13 +89,11 @@ internal sealed class GpuMeshCache : IDisposable
         var c = mesh.Colors;
         for (int i = 0; i < n; i++)
         {
-            var col = c[i];
-            // Premultiplied, which is what the blending and the effect's own alpha expect.
             vertexScratch[i] = new VertexPositionNormalColor
             {
                 Position = new XnaVector3(p[i].X, p[i].Y, p[i].Z),
                 Normal = new XnaVector3(nr[i].X, nr[i].Y, nr[i].Z),
-                Color = new XnaColor(col.R * col.A, col.G * col.A, col.B * col.A, col.A),
+                Color = CardColor(c[i]),
             };
         }
         if (gpu.Vertices == null || gpu.Vertices.VertexCount < n)
@@ -126,6 +124,9 @@ internal sealed class GpuMeshCache : IDisposable
             ((DynamicIndexBuffer)gpu.Indices).SetData(src, 0, src.Length, SetDataOptions.Discard);
         }
     }
+
+    /// <summary>A vertex colour as the card takes it: premultiplied, which is what the blending and the effect's own alpha expect.</summary>
+    public static XnaColor CardColor(Color c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
 
     private void Sweep(IReadOnlyList<MeshRenderer> renderers)
     {

@@ -9,7 +9,8 @@ namespace Vexlar.Desktop.Rendering3D;
 
 /// <summary>
 /// Draws the main camera's view of the scene into the back buffer, before the canvas: solid
-/// objects near to far with depth testing and back faces culled, then the blob shadows, the trails, then
+/// objects with depth testing and back faces culled (near to far within each shader variant,
+/// copies of a small mesh batched into one draw), then the blob shadows, the trails, then
 /// see-through objects far to near without writing depth. Lighting is the scene's: a soft
 /// ambient, a key light and a fill light from the other side on flat-shaded faces, with fog.
 /// A steady frame allocates nothing: meshes are uploaded once (and again only when changed)
@@ -27,6 +28,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RasterizerState cullBack;
     private readonly RasterizerState cullNone = RasterizerState.CullNone;
     private readonly TrailBatch trails;
+    private readonly BatchPlan plan = new();
+    private readonly SmallMeshBatch batch;
 
     public SceneRenderer(GraphicsDevice device)
     {
@@ -39,10 +42,14 @@ internal sealed class SceneRenderer : IDisposable
         // outward faces clockwise on screen: the counter-clockwise ones are the backs.
         cullBack = RasterizerState.CullCounterClockwise;
         trails = new TrailBatch(device);
+        batch = new SmallMeshBatch(device);
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Of the objects drawn in the last frame, those drawn as copies batched with others of their mesh (diagnostics).</summary>
+    public int DrawnBatched { get; private set; }
 
     /// <summary>Objects drawn in the last frame, and those left out as out of view.</summary>
     public int Drawn { get; private set; }
@@ -61,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Drawn = 0;
+        DrawnBatched = 0;
         Triangles = 0;
         world.ScreenSize = new System.Numerics.Vector2(width, height);
         var camera = world.MainCamera;
@@ -77,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
-        DrawItems(list.Opaque, transparent: false);
+        DrawOpaque(list.Opaque);
 
         if (list.Shadows.Length > 0)
         {
@@ -90,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
         if (trails.Draw(world.Trails, list, view, projection)) DrawCalls++;
-        DrawItems(list.Transparent, transparent: true);
+        DrawTransparent(list.Transparent);
         if (particles.Draw(world.Particles, ParticleRenderMode.Billboard, camera, view, projection)) DrawCalls++;
         return true;
     }
@@ -125,39 +133,87 @@ internal sealed class SceneRenderer : IDisposable
         effect.FogEnd = lighting.FogEnd;
     }
 
-    private void DrawItems(ReadOnlySpan<RenderItem> items, bool transparent)
+    // Solid objects in the plan's order: lone ones through their own mesh, batched copies through the batch's buffers.
+    private void DrawOpaque(ReadOnlySpan<RenderItem> items)
     {
-        RasterizerState? current = null;
-        for (int i = 0; i < items.Length; i++)
+        plan.Build(items);
+        batch.Fill(plan, items);
+        BeginMaterials();
+        var steps = plan.Steps;
+        var members = plan.Members;
+        for (int s = 0; s < steps.Length; s++)
         {
-            ref readonly var item = ref items[i];
-            var gpu = meshes.Get(item.Mesh);
-            if (gpu == null) continue;
-            var m = item.Material;
-
-            var raster = m is { DoubleSided: true } ? cullNone : cullBack;
-            if (raster != current)
+            var step = steps[s];
+            ref readonly var first = ref items[members[step.First]];
+            if (!step.Batched)
             {
-                device.RasterizerState = raster;
-                current = raster;
+                DrawItem(first, transparent: false);
+                continue;
             }
-
-            var baseColor = m?.BaseColor ?? EngineColor.White;
-            effect.World = ToXna(item.World);
-            effect.DiffuseColor = new Vector3(baseColor.R, baseColor.G, baseColor.B);
-            effect.Alpha = transparent ? Math.Clamp(baseColor.A, 0, 1) : 1f;
-            effect.EmissiveColor = m == null ? Vector3.Zero : ToVector3(m.Emissive);
-            effect.LightingEnabled = m is not { Unlit: true };
-            effect.VertexColorEnabled = m?.UseVertexColors ?? true;
-
-            device.SetVertexBuffer(gpu.Vertices);
-            device.Indices = gpu.Indices;
+            ApplyMaterial(first.Material, transparent: false);
+            effect.World = Matrix.Identity;
             effect.CurrentTechnique.Passes[0].Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+            batch.Draw(s);
             DrawCalls++;
-            Drawn++;
-            Triangles += gpu.PrimitiveCount;
+            Drawn += step.Count;
+            DrawnBatched += step.Count;
+            Triangles += batch.PrimitivesOf(s);
         }
+    }
+
+    private void DrawTransparent(ReadOnlySpan<RenderItem> items)
+    {
+        BeginMaterials();
+        for (int i = 0; i < items.Length; i++) DrawItem(items[i], transparent: true);
+    }
+
+    private void DrawItem(in RenderItem item, bool transparent)
+    {
+        var gpu = meshes.Get(item.Mesh);
+        if (gpu == null) return;
+        ApplyMaterial(item.Material, transparent);
+        effect.World = ToXna(item.World);
+        device.SetVertexBuffer(gpu.Vertices);
+        device.Indices = gpu.Indices;
+        effect.CurrentTechnique.Passes[0].Apply();
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
+        DrawCalls++;
+        Drawn++;
+        Triangles += gpu.PrimitiveCount;
+    }
+
+    // What the last draw set up; a run of draws in one material sets the effect and the culling once.
+    private RasterizerState? currentRaster;
+    private Material? currentMaterial;
+    private bool materialSet;
+
+    private void BeginMaterials()
+    {
+        currentRaster = null;
+        currentMaterial = null;
+        materialSet = false;
+    }
+
+    private void ApplyMaterial(Material? m, bool transparent)
+    {
+        var raster = m is { DoubleSided: true } ? cullNone : cullBack;
+        if (raster != currentRaster)
+        {
+            device.RasterizerState = raster;
+            currentRaster = raster;
+        }
+        // Materials are shared and may change between frames, never within one's drawing.
+        if (materialSet && m == currentMaterial) return;
+        materialSet = true;
+        currentMaterial = m;
+        var baseColor = m?.BaseColor ?? EngineColor.White;
+        effect.DiffuseColor = new Vector3(baseColor.R, baseColor.G, baseColor.B);
+        effect.Alpha = transparent ? Math.Clamp(baseColor.A, 0, 1) : 1f;
+        effect.EmissiveColor = m == null ? Vector3.Zero : ToVector3(m.Emissive);
+        bool lit = m is not { Unlit: true };
+        if (effect.LightingEnabled != lit) effect.LightingEnabled = lit;
+        bool coloured = m?.UseVertexColors ?? true;
+        if (effect.VertexColorEnabled != coloured) effect.VertexColorEnabled = coloured;
     }
 
     private static Vector3 ToVector3(EngineColor c) => new(c.R, c.G, c.B);
@@ -178,5 +234,6 @@ internal sealed class SceneRenderer : IDisposable
         trails.Dispose();
         shadows.Dispose();
         particles.Dispose();
+        batch.Dispose();
     }
 }
