@@ -169,7 +169,7 @@ internal sealed class BatchPlan
     /// </summary>
     public static void TransformInto(Mesh mesh, in Matrix4x4 world, Span<VertexPositionNormalColor> into)
     {
-        var normalMatrix = NormalMatrix(world);
+        var normalMatrix = NormalMatrix(world, out bool turnOnly);
         var p = mesh.Positions;
         var nr = mesh.Normals;
         var c = mesh.Colors;
@@ -177,8 +177,12 @@ internal sealed class BatchPlan
         {
             var at = Vector3.Transform(p[i], world);
             var normal = Vector3.TransformNormal(nr[i], normalMatrix);
-            float length = normal.Length();
-            if (length > 1e-12f) normal /= length;
+            // A turn keeps the length.
+            if (!turnOnly)
+            {
+                float length = normal.Length();
+                if (length > 1e-12f) normal /= length;
+            }
             into[i] = new VertexPositionNormalColor
             {
                 Position = new Microsoft.Xna.Framework.Vector3(at.X, at.Y, at.Z),
@@ -192,8 +196,9 @@ internal sealed class BatchPlan
     /// The matrix normals go through: the world's own turn when it scales evenly (the length
     /// comes off when the normal is renormalised), else the inverse transpose.
     /// </summary>
-    public static Matrix4x4 NormalMatrix(in Matrix4x4 world)
+    public static Matrix4x4 NormalMatrix(in Matrix4x4 world, out bool turnOnly)
     {
+        turnOnly = false;
         var x = new Vector3(world.M11, world.M12, world.M13);
         var y = new Vector3(world.M21, world.M22, world.M23);
         var z = new Vector3(world.M31, world.M32, world.M33);
@@ -201,7 +206,12 @@ internal sealed class BatchPlan
         float tolerance = 1e-5f * Math.Max(xx, Math.Max(yy, zz));
         bool even = MathF.Abs(xx - yy) <= tolerance && MathF.Abs(xx - zz) <= tolerance
             && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance;
-        if (even || !Matrix4x4.Invert(world, out var inverse)) return world;
+        if (even)
+        {
+            turnOnly = MathF.Abs(xx - 1) <= 1e-5f;
+            return world;
+        }
+        if (!Matrix4x4.Invert(world, out var inverse)) return world;
         return Matrix4x4.Transpose(inverse);
     }
 }

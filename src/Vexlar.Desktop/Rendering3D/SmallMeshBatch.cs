@@ -12,8 +12,9 @@ namespace Vexlar.Desktop.Rendering3D;
 internal sealed class SmallMeshBatch : IDisposable
 {
     private readonly GraphicsDevice device;
-    private VertexPositionNormalColor[] vertices = new VertexPositionNormalColor[4096];
-    private short[] indices = new short[8192];
+    // Room for a strewn arena's gems from the start: a match filling up with them does not grow these.
+    private VertexPositionNormalColor[] vertices = new VertexPositionNormalColor[16384];
+    private short[] indices = new short[32768];
     private DynamicVertexBuffer? vertexBuffer;
     private DynamicIndexBuffer? indexBuffer;
     private int[] firstVertex = new int[16];
