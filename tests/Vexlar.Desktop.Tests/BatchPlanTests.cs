@@ -44,7 +44,7 @@ public class BatchPlanTests
     private static RenderItem[] Items(string list) => list.Split(' ').Select((s, i) =>
     {
         var parts = s.Split('/');
-        return new RenderItem { Renderer = null!, Mesh = meshes[parts[0]], Material = materials[parts[1]], World = Matrix4x4.Identity, Depth = i };
+        return new RenderItem { Renderer = null!, Mesh = meshes[parts[0]], Material = materials[parts[1]], World = Matrix4x4.Identity, Depth = i, Serial = i };
     }).ToArray();
 
     // Each draw as the items it takes, "+" between the members of a batch.
@@ -79,6 +79,19 @@ public class BatchPlanTests
         plan.Build(Items(items));
         Assert.Equal(draws, Draws(plan));
         Assert.Equal(batched, plan.BatchedItems);
+    }
+
+    [Fact]
+    public void A_batch_takes_its_copies_in_the_order_their_renderers_joined()
+    {
+        // Copies in a row swap depths as the camera glides; the batch's layout must not follow them.
+        var items = Items("gem/lit coin/lit gem/lit gem/lit");
+        items[0].Serial = 30;
+        items[2].Serial = 10;
+        items[3].Serial = 20;
+        var plan = new BatchPlan();
+        plan.Build(items);
+        Assert.Equal("2+3+0 1", Draws(plan));
     }
 
     [Fact]

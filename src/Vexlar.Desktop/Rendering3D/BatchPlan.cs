@@ -6,9 +6,10 @@ namespace Vexlar.Desktop.Rendering3D;
 /// <summary>
 /// One draw of the solid pass: <see cref="Count"/> items from <see cref="First"/> in the plan's
 /// members. One member is a lone object drawn through its own mesh; more are copies of one small
-/// mesh in one material, moved into the world on the CPU and drawn as one.
+/// mesh in one material, moved into the world on the CPU and drawn as one; <see cref="Part"/>
+/// numbers the draws of a group too big for one.
 /// </summary>
-internal readonly record struct DrawStep(int First, int Count, int Variant)
+internal readonly record struct DrawStep(int First, int Count, int Variant, int Part = 0)
 {
     public bool Batched => Count > 1;
 }
@@ -111,8 +112,11 @@ internal sealed class BatchPlan
         }
         for (int i = 0; i < n; i++)
             if (itemGroup[i] is var g and >= 0) members[groupStart[g] + groupFilled[g]++] = i;
+        // Copies in the order their renderers joined, not by depth: a row of gems at one depth
+        // swaps places as the camera glides, and the batch would be laid out again every frame.
+        for (int g = 0; g < groups; g++) SortBySerial(members.AsSpan(groupStart[g], groupSize[g]), items);
 
-        // Draws in the order of each one's nearest member.
+        // Draws in the order of each one's nearest member (a group's first in the list).
         stepCount = 0;
         BatchedItems = 0;
         int lone = at;
@@ -128,18 +132,32 @@ internal sealed class BatchPlan
                 perVariant[variant]++;
                 continue;
             }
-            if (members[groupStart[g]] != i) continue;
+            if (groupFilled[g] < 0) continue;
+            groupFilled[g] = -1;
             // A group too big for 16-bit indices goes in several draws.
             int perDraw = MaxVerticesPerDraw / items[i].Mesh.VertexCount;
             for (int k = 0; k < groupSize[g]; k += perDraw)
             {
                 int count = Math.Min(perDraw, groupSize[g] - k);
-                AddStep(new DrawStep(groupStart[g] + k, count, variant));
+                AddStep(new DrawStep(groupStart[g] + k, count, variant, k / perDraw));
                 perVariant[variant]++;
                 if (count > 1) BatchedItems += count;
             }
         }
         SortByVariant(perVariant);
+    }
+
+    // Insertion sort: groups are short, mostly in order from the last frame, and the library's sorts allocate.
+    private static void SortBySerial(Span<int> group, ReadOnlySpan<RenderItem> items)
+    {
+        for (int i = 1; i < group.Length; i++)
+        {
+            int member = group[i];
+            long serial = items[member].Serial;
+            int j = i - 1;
+            while (j >= 0 && items[group[j]].Serial > serial) { group[j + 1] = group[j]; j--; }
+            group[j + 1] = member;
+        }
     }
 
     private void AddStep(DrawStep step)

@@ -1,97 +1,192 @@
+using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Vexlar.Engine;
 
 namespace Vexlar.Desktop.Rendering3D;
 
 /// <summary>
-/// The card's side of the plan's batches: every batched copy of a frame is moved into the world
-/// on the CPU and written into one vertex and one index buffer, uploaded once, and each batch is
-/// then one draw from its own stretch of them. The arrays and buffers only grow, so a steady
-/// frame allocates nothing.
+/// The card's side of the plan's batches. Each batch (a mesh in a material, and which of its
+/// draws when it takes several) keeps buffers of its own from frame to frame, and its copies
+/// are moved into the world and uploaded again only when they changed: gems lying on the ground
+/// cost nothing on the processor until one is picked up or the view takes in another. The arrays
+/// and buffers only grow, so a steady frame allocates nothing; batches unused for a while are let go.
 /// </summary>
 internal sealed class SmallMeshBatch : IDisposable
 {
+    private const int SweepEveryFrames = 300;
+    private const int ForgetAfterFrames = 600;
+
+    private sealed class Batch : IDisposable
+    {
+        public DynamicVertexBuffer? Vertices;
+        public IndexBuffer? Indices;
+        // The copies the buffers were last filled from, in the plan's order, to tell whether they
+        // still hold this frame's, and what the card was given (the next fill takes from it the
+        // copies that stayed where they were).
+        public MeshRenderer[] Renderers = new MeshRenderer[16];
+        public long[] Serials = new long[16];
+        public Matrix4x4[] Worlds = new Matrix4x4[16];
+        public VertexPositionNormalColor[] Held = [];
+        public VertexPositionNormalColor[] Spare = [];
+        public int Count;
+        public int MeshVersion = -1;
+        public int PrimitiveCount;
+        public long LastUsedFrame;
+
+        public void Dispose()
+        {
+            Vertices?.Dispose();
+            Indices?.Dispose();
+            Vertices = null;
+            Indices = null;
+        }
+    }
+
     private readonly GraphicsDevice device;
-    // Room for a strewn arena's gems from the start: a match filling up with them does not grow these.
-    private VertexPositionNormalColor[] vertices = new VertexPositionNormalColor[16384];
-    private short[] indices = new short[32768];
-    private DynamicVertexBuffer? vertexBuffer;
-    private DynamicIndexBuffer? indexBuffer;
-    private int[] firstVertex = new int[16];
-    private int[] firstIndex = new int[16];
-    private int[] primitives = new int[16];
+    private readonly Dictionary<(Mesh, Material?, int), Batch> batches = new();
+    private readonly List<(Mesh, Material?, int)> forgetting = new();
+    private Batch?[] stepBatches = new Batch?[16];
+    private short[] indices = new short[16384];
+    private long frame;
 
     public SmallMeshBatch(GraphicsDevice device) => this.device = device;
 
-    /// <summary>Lays out and uploads the batched steps of <paramref name="plan"/>, built from <paramref name="items"/>.</summary>
+    /// <summary>Batches refilled since start (diagnostics).</summary>
+    public int Refills { get; private set; }
+
+    /// <summary>Brings the buffers of the batched steps of <paramref name="plan"/>, built from <paramref name="items"/>, up to date.</summary>
     public void Fill(BatchPlan plan, ReadOnlySpan<RenderItem> items)
     {
+        frame++;
         var steps = plan.Steps;
         var members = plan.Members;
-        if (firstVertex.Length < steps.Length)
-        {
-            int size = Math.Max(steps.Length, firstVertex.Length * 2);
-            firstVertex = new int[size];
-            firstIndex = new int[size];
-            primitives = new int[size];
-        }
-        int vertexCount = 0, indexCount = 0;
+        if (stepBatches.Length < steps.Length) stepBatches = new Batch?[Math.Max(steps.Length, stepBatches.Length * 2)];
         for (int s = 0; s < steps.Length; s++)
         {
             var step = steps[s];
+            stepBatches[s] = null;
             if (!step.Batched) continue;
-            var mesh = items[members[step.First]].Mesh;
-            int meshVertices = mesh.VertexCount;
-            var meshIndices = mesh.Indices;
-            Grow(ref vertices, vertexCount + step.Count * meshVertices);
-            Grow(ref indices, indexCount + step.Count * meshIndices.Length);
-            firstVertex[s] = vertexCount;
-            firstIndex[s] = indexCount;
-            primitives[s] = step.Count * mesh.TriangleCount;
-            for (int k = 0; k < step.Count; k++)
+            ref readonly var first = ref items[members[step.First]];
+            var key = (first.Mesh, first.Material, step.Part);
+            if (!batches.TryGetValue(key, out var batch))
             {
-                int local = k * meshVertices;
-                BatchPlan.TransformInto(mesh, items[members[step.First + k]].World, vertices.AsSpan(vertexCount + local, meshVertices));
-                for (int j = 0; j < meshIndices.Length; j++) indices[indexCount++] = unchecked((short)(ushort)(meshIndices[j] + local));
+                batch = new Batch();
+                batches.Add(key, batch);
             }
-            vertexCount += step.Count * meshVertices;
+            batch.LastUsedFrame = frame;
+            stepBatches[s] = batch;
+            var copies = members.Slice(step.First, step.Count);
+            if (!Holds(batch, first.Mesh, copies, items)) Refill(batch, first.Mesh, copies, items);
         }
-        if (vertexCount == 0) return;
+        if (frame % SweepEveryFrames == 0) Sweep();
+    }
 
-        if (vertexBuffer == null || vertexBuffer.VertexCount < vertexCount)
+    private static bool Holds(Batch batch, Mesh mesh, ReadOnlySpan<int> copies, ReadOnlySpan<RenderItem> items)
+    {
+        if (batch.Count != copies.Length || batch.MeshVersion != mesh.Version) return false;
+        for (int k = 0; k < copies.Length; k++)
         {
-            vertexBuffer?.Dispose();
-            vertexBuffer = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, vertices.Length, BufferUsage.WriteOnly);
+            ref readonly var item = ref items[copies[k]];
+            if (batch.Renderers[k] != item.Renderer || batch.Worlds[k] != item.World) return false;
         }
-        if (indexBuffer == null || indexBuffer.IndexCount < indexCount)
+        return true;
+    }
+
+    private void Refill(Batch batch, Mesh mesh, ReadOnlySpan<int> copies, ReadOnlySpan<RenderItem> items)
+    {
+        Refills++;
+        int n = copies.Length, meshVertices = mesh.VertexCount;
+        var meshIndices = mesh.Indices;
+        Grow(ref batch.Spare, n * meshVertices);
+        bool sameMesh = batch.MeshVersion == mesh.Version;
+        // Both lists run in the order the renderers joined, so one walk pairs the copies that stayed.
+        for (int k = 0, old = 0; k < n; k++)
         {
-            indexBuffer?.Dispose();
-            indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.SixteenBits, indices.Length, BufferUsage.WriteOnly);
+            ref readonly var item = ref items[copies[k]];
+            var into = batch.Spare.AsSpan(k * meshVertices, meshVertices);
+            while (old < batch.Count && batch.Serials[old] < item.Serial) old++;
+            if (sameMesh && old < batch.Count && batch.Renderers[old] == item.Renderer && batch.Worlds[old] == item.World)
+                batch.Held.AsSpan(old * meshVertices, meshVertices).CopyTo(into);
+            else
+                BatchPlan.TransformInto(mesh, item.World, into);
+        }
+        (batch.Held, batch.Spare) = (batch.Spare, batch.Held);
+        if (batch.Renderers.Length < n)
+        {
+            int size = Math.Max(n, batch.Renderers.Length * 2);
+            batch.Renderers = new MeshRenderer[size];
+            batch.Serials = new long[size];
+            batch.Worlds = new Matrix4x4[size];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var item = ref items[copies[k]];
+            batch.Renderers[k] = item.Renderer;
+            batch.Serials[k] = item.Serial;
+            batch.Worlds[k] = item.World;
+        }
+
+        // The buffers hold as many copies as the batch ever had, and twice as many when it grows,
+        // so a heap of gems spilled over a few frames does not make new buffers every frame.
+        int held = batch.Vertices == null ? 0 : batch.Vertices.VertexCount / meshVertices;
+        bool remade = batch.MeshVersion != mesh.Version || held < n;
+        if (held < n)
+        {
+            int room = Math.Min(Math.Max(n, held * 2), BatchPlan.MaxVerticesPerDraw / meshVertices);
+            batch.Vertices?.Dispose();
+            batch.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, room * meshVertices, BufferUsage.WriteOnly);
+        }
+        if (remade)
+        {
+            // The same triangles for every copy, each copy's counted from its own first vertex.
+            int room = batch.Vertices!.VertexCount / meshVertices;
+            Grow(ref indices, room * meshIndices.Length);
+            for (int k = 0, at = 0; k < room; k++)
+                for (int j = 0; j < meshIndices.Length; j++) indices[at++] = unchecked((short)(ushort)(meshIndices[j] + k * meshVertices));
+            batch.Indices?.Dispose();
+            batch.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, room * meshIndices.Length, BufferUsage.WriteOnly);
+            batch.Indices.SetData(indices, 0, room * meshIndices.Length);
+            batch.MeshVersion = mesh.Version;
         }
         // Discarding hands the driver fresh storage: last frame's draws never hold this one up.
-        vertexBuffer.SetData(vertices, 0, vertexCount, SetDataOptions.Discard);
-        indexBuffer.SetData(indices, 0, indexCount, SetDataOptions.Discard);
+        batch.Vertices!.SetData(batch.Held, 0, n * meshVertices, SetDataOptions.Discard);
+        batch.Count = n;
+        batch.PrimitiveCount = n * mesh.TriangleCount;
     }
 
     /// <summary>Triangles of the plan's step <paramref name="step"/>, batched and filled this frame.</summary>
-    public int PrimitivesOf(int step) => primitives[step];
+    public int PrimitivesOf(int step) => stepBatches[step]!.PrimitiveCount;
 
     /// <summary>Draws the plan's step <paramref name="step"/> with the effect already applied for its material and an identity world.</summary>
     public void Draw(int step)
     {
-        device.SetVertexBuffer(vertexBuffer);
-        device.Indices = indexBuffer;
-        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, firstVertex[step], firstIndex[step], primitives[step]);
+        var batch = stepBatches[step]!;
+        device.SetVertexBuffer(batch.Vertices);
+        device.Indices = batch.Indices;
+        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, batch.PrimitiveCount);
+    }
+
+    private void Sweep()
+    {
+        forgetting.Clear();
+        foreach (var (key, batch) in batches)
+            if (frame - batch.LastUsedFrame >= ForgetAfterFrames) forgetting.Add(key);
+        foreach (var key in forgetting)
+        {
+            batches[key].Dispose();
+            batches.Remove(key);
+        }
+        forgetting.Clear();
     }
 
     private static void Grow<T>(ref T[] array, int n)
     {
-        if (array.Length < n) Array.Resize(ref array, Math.Max(n, array.Length * 2));
+        if (array.Length < n) array = new T[Math.Max(n, array.Length * 2)];
     }
 
     public void Dispose()
     {
-        vertexBuffer?.Dispose();
-        indexBuffer?.Dispose();
+        foreach (var batch in batches.Values) batch.Dispose();
+        batches.Clear();
     }
 }

@@ -14,7 +14,9 @@ public struct RenderItem
     public float Depth;
 
     internal int SortingOrder;
-    internal long Serial;
+
+    /// <summary>Which renderer joined the world first: an order that holds from frame to frame, whatever the camera does.</summary>
+    public long Serial;
 }
 
 /// <summary>A soft dark disc on the ground under a shadow caster.</summary>
