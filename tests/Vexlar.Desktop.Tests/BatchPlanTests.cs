@@ -70,9 +70,9 @@ public class BatchPlanTests
     [InlineData("rock/lit rock/lit", "0 1", 0)]
     [InlineData("gem/glass gem/glass", "0 1", 0)]
     [InlineData("gem/none gem/none coin/none", "0+1 2", 2)]
-    // Draws go by shader variant, the list's near-to-far order kept within each.
-    [InlineData("gem/flat rock/lit gem/flat coin/lit", "1 3 0+2", 2)]
-    [InlineData("coin/flat gem/lit gem/tinted coin/flat gem/lit", "1+4 2 0+3", 4)]
+    // Each draw where its nearest copy stands in the list's near-to-far order.
+    [InlineData("gem/flat rock/lit gem/flat coin/lit", "0+2 1 3", 2)]
+    [InlineData("coin/flat gem/lit gem/tinted coin/flat gem/lit", "0+3 1+4 2", 4)]
     public void Copies_of_a_small_mesh_in_one_material_share_a_draw(string items, string draws, int batched)
     {
         var plan = new BatchPlan();

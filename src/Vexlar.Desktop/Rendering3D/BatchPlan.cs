@@ -9,7 +9,7 @@ namespace Vexlar.Desktop.Rendering3D;
 /// mesh in one material, moved into the world on the CPU and drawn as one; <see cref="Part"/>
 /// numbers the draws of a group too big for one.
 /// </summary>
-internal readonly record struct DrawStep(int First, int Count, int Variant, int Part = 0)
+internal readonly record struct DrawStep(int First, int Count, int Part = 0)
 {
     public bool Batched => Count > 1;
 }
@@ -17,10 +17,10 @@ internal readonly record struct DrawStep(int First, int Count, int Variant, int 
 /// <summary>
 /// Works out the solid pass's draws from the render list. Every draw call costs the software
 /// rasteriser the same whatever its size, so the gems strewn over an arena (dozens of copies of
-/// a mesh of a few dozen faces) go as one call per mesh and material. The draws are then ordered
-/// by shader variant and culling, which the list's near-to-far order keeps within each, so the
-/// effect switches as seldom as it can and hidden pixels are still mostly rejected early.
-/// Transparent objects never come here: their far-to-near order is the picture. Refilled in place.
+/// a mesh of a few dozen faces) go as one call per mesh and material, in the list's near-to-far
+/// order of each one's nearest copy, so hidden pixels are still mostly rejected early. (Ordering
+/// the draws by shader variant instead saved the processor nothing measurable.) Transparent
+/// objects never come here: their far-to-near order is the picture. Refilled in place.
 /// </summary>
 internal sealed class BatchPlan
 {
@@ -30,8 +30,6 @@ internal sealed class BatchPlan
     /// <summary>A batch's indices are 16-bit, counted from its first vertex.</summary>
     public const int MaxVerticesPerDraw = ushort.MaxValue + 1;
 
-    private const int VariantCount = 8;
-
     private readonly Dictionary<(Mesh, Material?), int> groupOf = new();
     private int[] itemGroup = new int[64];
     private int[] groupSize = new int[16];
@@ -39,12 +37,10 @@ internal sealed class BatchPlan
     private int[] groupFilled = new int[16];
     private int[] members = new int[64];
     private DrawStep[] steps = new DrawStep[64];
-    private DrawStep[] sorted = new DrawStep[64];
-    private readonly int[] variantStart = new int[VariantCount + 1];
     private int stepCount, memberCount;
 
     /// <summary>The draws in order.</summary>
-    public ReadOnlySpan<DrawStep> Steps => sorted.AsSpan(0, stepCount);
+    public ReadOnlySpan<DrawStep> Steps => steps.AsSpan(0, stepCount);
 
     /// <summary>Indices into the items the plan was built from, in the order the steps take them.</summary>
     public ReadOnlySpan<int> Members => members.AsSpan(0, memberCount);
@@ -55,10 +51,6 @@ internal sealed class BatchPlan
     /// <summary>Whether an item of the solid pass may share a draw with other copies of its mesh.</summary>
     public static bool CanBatch(in RenderItem item) =>
         item.Material is not { Transparent: true } && item.Mesh.VertexCount is > 0 and <= MaxVerticesPerCopy;
-
-    /// <summary>The effect's shader variant and the culling a material draws with, as a small key to order draws by.</summary>
-    public static int Variant(Material? m) =>
-        (m is { Unlit: true } ? 1 : 0) | (m is { UseVertexColors: false } ? 2 : 0) | (m is { DoubleSided: true } ? 4 : 0);
 
     public void Build(ReadOnlySpan<RenderItem> items)
     {
@@ -120,16 +112,13 @@ internal sealed class BatchPlan
         stepCount = 0;
         BatchedItems = 0;
         int lone = at;
-        Span<int> perVariant = stackalloc int[VariantCount];
         for (int i = 0; i < n; i++)
         {
             int g = itemGroup[i];
-            int variant = Variant(items[i].Material);
             if (g < 0)
             {
                 members[lone] = i;
-                AddStep(new DrawStep(lone++, 1, variant));
-                perVariant[variant]++;
+                AddStep(new DrawStep(lone++, 1));
                 continue;
             }
             if (groupFilled[g] < 0) continue;
@@ -139,12 +128,10 @@ internal sealed class BatchPlan
             for (int k = 0; k < groupSize[g]; k += perDraw)
             {
                 int count = Math.Min(perDraw, groupSize[g] - k);
-                AddStep(new DrawStep(groupStart[g] + k, count, variant, k / perDraw));
-                perVariant[variant]++;
+                AddStep(new DrawStep(groupStart[g] + k, count, k / perDraw));
                 if (count > 1) BatchedItems += count;
             }
         }
-        SortByVariant(perVariant);
     }
 
     // Insertion sort: groups are short, mostly in order from the last frame, and the library's sorts allocate.
@@ -164,15 +151,6 @@ internal sealed class BatchPlan
     {
         if (stepCount == steps.Length) Array.Resize(ref steps, steps.Length * 2);
         steps[stepCount++] = step;
-    }
-
-    // A stable counting sort: near-to-far order holds within each variant.
-    private void SortByVariant(ReadOnlySpan<int> perVariant)
-    {
-        Grow(ref sorted, stepCount);
-        variantStart[0] = 0;
-        for (int v = 0; v < VariantCount; v++) variantStart[v + 1] = variantStart[v] + perVariant[v];
-        for (int s = 0; s < stepCount; s++) sorted[variantStart[steps[s].Variant]++] = steps[s];
     }
 
     private static void Grow<T>(ref T[] array, int n)

@@ -62,6 +62,9 @@ internal sealed class GpuMeshCache : IDisposable
         if (frame % SweepEveryFrames == 0) Sweep(renderers);
     }
 
+    /// <summary>Whether the mesh has a copy on the card (it stays while a renderer holds it).</summary>
+    public bool Holds(Mesh mesh) => meshes.ContainsKey(mesh);
+
     /// <summary>The mesh's GPU copy, current; null for an empty mesh.</summary>
     public GpuMesh? Get(Mesh mesh)
     {

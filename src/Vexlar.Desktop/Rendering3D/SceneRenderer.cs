@@ -9,8 +9,8 @@ namespace Vexlar.Desktop.Rendering3D;
 
 /// <summary>
 /// Draws the main camera's view of the scene into the back buffer, before the canvas: solid
-/// objects with depth testing and back faces culled (near to far within each shader variant,
-/// copies of a small mesh batched into one draw), then the blob shadows, the trails, then
+/// objects near to far with depth testing and back faces culled (copies of a small mesh batched
+/// into one draw), then the blob shadows, the trails, then
 /// see-through objects far to near without writing depth. Lighting is the scene's: a soft
 /// ambient, a key light and a fill light from the other side on flat-shaded faces, with fog.
 /// A steady frame allocates nothing: meshes are uploaded once (and again only when changed)
@@ -42,7 +42,7 @@ internal sealed class SceneRenderer : IDisposable
         // outward faces clockwise on screen: the counter-clockwise ones are the backs.
         cullBack = RasterizerState.CullCounterClockwise;
         trails = new TrailBatch(device);
-        batch = new SmallMeshBatch(device);
+        batch = new SmallMeshBatch(device, meshes);
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>

@@ -9,12 +9,14 @@ namespace Vexlar.Desktop.Rendering3D;
 /// draws when it takes several) keeps buffers of its own from frame to frame, and its copies
 /// are moved into the world and uploaded again only when they changed: gems lying on the ground
 /// cost nothing on the processor until one is picked up or the view takes in another. The arrays
-/// and buffers only grow, so a steady frame allocates nothing; batches unused for a while are let go.
+/// and buffers only grow, so a steady frame allocates nothing; a batch is let go once its mesh
+/// has left the card (its scene is gone), not merely because its copies were out of view a while.
 /// </summary>
 internal sealed class SmallMeshBatch : IDisposable
 {
     private const int SweepEveryFrames = 300;
     private const int ForgetAfterFrames = 600;
+    private const int MinVerticesHeld = 4096;
 
     private sealed class Batch : IDisposable
     {
@@ -23,13 +25,16 @@ internal sealed class SmallMeshBatch : IDisposable
         // The copies the buffers were last filled from, in the plan's order, to tell whether they
         // still hold this frame's, and what the card was given (the next fill takes from it the
         // copies that stayed where they were).
-        public MeshRenderer[] Renderers = new MeshRenderer[16];
-        public long[] Serials = new long[16];
-        public Matrix4x4[] Worlds = new Matrix4x4[16];
+        public MeshRenderer[] Renderers = [];
+        public long[] Serials = [];
+        public Matrix4x4[] Worlds = [];
         public VertexPositionNormalColor[] Held = [];
         public VertexPositionNormalColor[] Spare = [];
         public int Count;
         public int MeshVersion = -1;
+        public int MeshVertices;
+        // Copies the arrays and buffers have room for.
+        public int Room;
         public int PrimitiveCount;
         public long LastUsedFrame;
 
@@ -49,7 +54,13 @@ internal sealed class SmallMeshBatch : IDisposable
     private short[] indices = new short[16384];
     private long frame;
 
-    public SmallMeshBatch(GraphicsDevice device) => this.device = device;
+    private readonly GpuMeshCache meshes;
+
+    public SmallMeshBatch(GraphicsDevice device, GpuMeshCache meshes)
+    {
+        this.device = device;
+        this.meshes = meshes;
+    }
 
     /// <summary>Batches refilled since start (diagnostics).</summary>
     public int Refills { get; private set; }
@@ -96,9 +107,17 @@ internal sealed class SmallMeshBatch : IDisposable
     {
         Refills++;
         int n = copies.Length, meshVertices = mesh.VertexCount;
-        var meshIndices = mesh.Indices;
-        Grow(ref batch.Spare, n * meshVertices);
-        bool sameMesh = batch.MeshVersion == mesh.Version;
+        bool sameMesh = batch.MeshVersion == mesh.Version && batch.MeshVertices == meshVertices;
+        // Room for twice the copies at every growth, and for a fair heap from the start, so a match
+        // strewing more and more gems does not make new arrays and buffers every few frames.
+        int room = batch.MeshVertices == meshVertices ? batch.Room : 0;
+        bool grown = room < n;
+        if (grown)
+        {
+            room = Math.Min(Math.Max(Math.Max(n, room * 2), MinVerticesHeld / meshVertices), BatchPlan.MaxVerticesPerDraw / meshVertices);
+            batch.Spare = new VertexPositionNormalColor[room * meshVertices];
+        }
+
         // Both lists run in the order the renderers joined, so one walk pairs the copies that stayed.
         for (int k = 0, old = 0; k < n; k++)
         {
@@ -111,12 +130,32 @@ internal sealed class SmallMeshBatch : IDisposable
                 BatchPlan.TransformInto(mesh, item.World, into);
         }
         (batch.Held, batch.Spare) = (batch.Spare, batch.Held);
-        if (batch.Renderers.Length < n)
+
+        if (grown)
         {
-            int size = Math.Max(n, batch.Renderers.Length * 2);
-            batch.Renderers = new MeshRenderer[size];
-            batch.Serials = new long[size];
-            batch.Worlds = new Matrix4x4[size];
+            batch.Spare = new VertexPositionNormalColor[room * meshVertices];
+            batch.Renderers = new MeshRenderer[room];
+            batch.Serials = new long[room];
+            batch.Worlds = new Matrix4x4[room];
+            batch.Vertices?.Dispose();
+            batch.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, room * meshVertices, BufferUsage.WriteOnly);
+        }
+        if (grown || !sameMesh)
+        {
+            // The same triangles for every copy, each copy's counted from its own first vertex.
+            var meshIndices = mesh.Indices;
+            Grow(ref indices, room * meshIndices.Length);
+            for (int k = 0, at = 0; k < room; k++)
+                for (int j = 0; j < meshIndices.Length; j++) indices[at++] = unchecked((short)(ushort)(meshIndices[j] + k * meshVertices));
+            if (batch.Indices == null || batch.Indices.IndexCount != room * meshIndices.Length)
+            {
+                batch.Indices?.Dispose();
+                batch.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, room * meshIndices.Length, BufferUsage.WriteOnly);
+            }
+            batch.Indices.SetData(indices, 0, room * meshIndices.Length);
+            batch.MeshVersion = mesh.Version;
+            batch.MeshVertices = meshVertices;
+            batch.Room = room;
         }
         for (int k = 0; k < n; k++)
         {
@@ -124,29 +163,6 @@ internal sealed class SmallMeshBatch : IDisposable
             batch.Renderers[k] = item.Renderer;
             batch.Serials[k] = item.Serial;
             batch.Worlds[k] = item.World;
-        }
-
-        // The buffers hold as many copies as the batch ever had, and twice as many when it grows,
-        // so a heap of gems spilled over a few frames does not make new buffers every frame.
-        int held = batch.Vertices == null ? 0 : batch.Vertices.VertexCount / meshVertices;
-        bool remade = batch.MeshVersion != mesh.Version || held < n;
-        if (held < n)
-        {
-            int room = Math.Min(Math.Max(n, held * 2), BatchPlan.MaxVerticesPerDraw / meshVertices);
-            batch.Vertices?.Dispose();
-            batch.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, room * meshVertices, BufferUsage.WriteOnly);
-        }
-        if (remade)
-        {
-            // The same triangles for every copy, each copy's counted from its own first vertex.
-            int room = batch.Vertices!.VertexCount / meshVertices;
-            Grow(ref indices, room * meshIndices.Length);
-            for (int k = 0, at = 0; k < room; k++)
-                for (int j = 0; j < meshIndices.Length; j++) indices[at++] = unchecked((short)(ushort)(meshIndices[j] + k * meshVertices));
-            batch.Indices?.Dispose();
-            batch.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, room * meshIndices.Length, BufferUsage.WriteOnly);
-            batch.Indices.SetData(indices, 0, room * meshIndices.Length);
-            batch.MeshVersion = mesh.Version;
         }
         // Discarding hands the driver fresh storage: last frame's draws never hold this one up.
         batch.Vertices!.SetData(batch.Held, 0, n * meshVertices, SetDataOptions.Discard);
@@ -170,7 +186,7 @@ internal sealed class SmallMeshBatch : IDisposable
     {
         forgetting.Clear();
         foreach (var (key, batch) in batches)
-            if (frame - batch.LastUsedFrame >= ForgetAfterFrames) forgetting.Add(key);
+            if (frame - batch.LastUsedFrame >= ForgetAfterFrames && !meshes.Holds(key.Item1)) forgetting.Add(key);
         foreach (var key in forgetting)
         {
             batches[key].Dispose();
