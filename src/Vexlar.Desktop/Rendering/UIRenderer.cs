@@ -36,16 +36,23 @@ internal sealed class UIRenderer : IDisposable
     public UIRenderer(GraphicsDevice device, TextureLibrary textures, FontLibrary fonts, TextLayouts layouts)
     {
         batch = new VertexBatch(device);
-        shapes = new ShapeTextures(device);
+        masks = new OutlineMasks(device);
+        shapes = new ShapeTextures(device, masks.Sheet, OutlineMasks.ShapeBand);
         this.textures = textures;
         this.fonts = fonts;
         this.layouts = layouts;
-        masks = new OutlineMasks(device);
-        drawRing = (font, segment, origin, outline) => DrawRing(font, segment, origin, XnaColor.White, Vector2.One, outline);
+        drawRing = (font, segment, origin, outline) =>
+        {
+            if (outline > 0) DrawRing(font, segment, origin, XnaColor.White, Vector2.One, outline);
+            else DrawSegment(font, segment, origin, XnaColor.White, Vector2.One);
+        };
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls => batch.DrawCalls;
+
+    /// <summary>Draw calls of the canvas in the last frame any renderer drew (for the frame statistics).</summary>
+    public static int LastFrameDrawCalls { get; private set; }
 
     /// <summary>Draws the list, back to front, onto a target of this size (pixels).</summary>
     public void Draw(UIDrawList list, int width, int height)
@@ -71,6 +78,7 @@ internal sealed class UIRenderer : IDisposable
             else DrawQuad(in c);
         }
         batch.End();
+        LastFrameDrawCalls = batch.DrawCalls;
     }
 
     // --- rectangles and images ----------------------------------------------------------
@@ -112,17 +120,24 @@ internal sealed class UIRenderer : IDisposable
         else if (partial && c.FillMethod == FillMethod.Radial360)
         {
             // A round shape sweeps with the disc mask; anything squarer sweeps as a flat fan.
-            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
-            else Fan(shapes.White, x0, y0, w, h, c.FillAmount, fill, 0.5f, 0.5f, 0.5f, 0.5f);
+            var disc = shapes.Disc.Region;
+            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, disc.U(0), disc.V(0), disc.U(1), disc.V(1));
+            else
+            {
+                var white = shapes.White.Region;
+                Fan(shapes.White.Texture, x0, y0, w, h, c.FillAmount, fill, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f));
+            }
         }
         else if (radius > ShapeTextures.MaxRadius && MathF.Abs(w - h) < 1 && radius >= w * 0.5f - 0.5f)
         {
             // Circles too big for a cached corner mask scale the disc instead.
-            Slice(shapes.Disc.Texture, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+            var disc = shapes.Disc.Region;
+            Slice(shapes.Disc.Texture, x0, y0, x1, y1, disc.U(0), disc.V(0), disc.U(1), disc.V(1), crop, fill);
         }
         else if (radius < 0.5f)
         {
-            Slice(shapes.White, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, crop, fill);
+            var white = shapes.White.Region;
+            Slice(shapes.White.Texture, x0, y0, x1, y1, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f), crop, fill);
         }
         else
         {
@@ -151,10 +166,11 @@ internal sealed class UIRenderer : IDisposable
         float ch = MathF.Min(corner * scale, (y1 - y0) * 0.5f);
         float mid = (corner + 0.5f) / size;
 
+        var r = shape.Region;
         Span<float> xs = [x0, x0 + cw, x1 - cw, x1];
         Span<float> ys = [y0, y0 + ch, y1 - ch, y1];
-        Span<float> us = [0, cw / scale / size, mid, mid, (size - cw / scale) / size, 1];
-        Span<float> vs = [0, ch / scale / size, mid, mid, (size - ch / scale) / size, 1];
+        Span<float> us = [r.U(0), r.U(cw / scale / size), r.U(mid), r.U(mid), r.U((size - cw / scale) / size), r.U(1)];
+        Span<float> vs = [r.V(0), r.V(ch / scale / size), r.V(mid), r.V(mid), r.V((size - ch / scale) / size), r.V(1)];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -197,8 +213,8 @@ internal sealed class UIRenderer : IDisposable
     // --- text -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Draws the outlines this frame's texts need and the sheet doesn't hold yet. Runs before
-    /// the scene: drawing onto the sheet switches render targets.
+    /// Draws the lines (faces and outlines) this frame's texts need and the sheet doesn't hold
+    /// yet. Runs before the scene: drawing onto the sheet switches render targets.
     /// </summary>
     public void Prepare(UIDrawList list)
     {
@@ -218,13 +234,13 @@ internal sealed class UIRenderer : IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind != UIDrawKind.Text || c.TextOutline <= 0 || !TryResolve(in c, out var pass)) continue;
-            bool outlined = c.TextOutlineColor.A > 0 || (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0);
-            if (!outlined) continue;
+            if (c.Kind != UIDrawKind.Text || !TryResolve(in c, out var pass)) continue;
+            bool outlined = c.TextOutline > 0 && (c.TextOutlineColor.A > 0 || (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0));
             foreach (var line in pass.Lines)
             {
                 if (line.Length == 0) continue;
-                if (!masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+                if (!masks.Request(MaskKey(in pass, line, 0), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+                if (outlined && !masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
             }
         }
         return true;
@@ -272,7 +288,10 @@ internal sealed class UIRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws every line once, or its outline (from the sheet, else as a ring of copies) when <paramref name="outline"/> is above 0.</summary>
+    /// <summary>
+    /// Draws every line once, or its outline when <paramref name="outline"/> is above 0: from the
+    /// sheet, else as glyphs (a ring of copies for an outline).
+    /// </summary>
     private void TextPass(in TextPassStyle p, Vector2 offset, XnaColor color, float outline)
     {
         var lines = p.Lines;
@@ -285,22 +304,18 @@ internal sealed class UIRenderer : IDisposable
             var origin = new Vector2(
                 MathF.Round(p.Rect.X + (p.Rect.Width - width) * p.Column * 0.5f),
                 MathF.Round(p.Top + p.LineHeight * i)) + offset;
-            var segment = new StringSegment(p.Text, line.Start, line.Length);
-            if (outline <= 0)
-            {
-                DrawSegment(p.Font, segment, origin, color, scale);
-                continue;
-            }
-            if (masks.Sheet is { } sheet && masks.TryGet(MaskKey(in p, line, outline), out var mask))
+            if (masks.TryGet(MaskKey(in p, line, outline), out var mask))
             {
                 var src = mask.Source;
                 float g = p.GlyphScale, inv = 1f / OutlineMasks.SheetSize;
                 float x0 = origin.X - mask.Pad * g, y0 = origin.Y - mask.Pad * g;
-                batch.Quad(sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
+                batch.Quad(masks.Sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
                     src.X * inv, src.Y * inv, src.Right * inv, src.Bottom * inv, color, color);
                 continue;
             }
-            DrawRing(p.Font, segment, origin, color, scale, outline);
+            var segment = new StringSegment(p.Text, line.Start, line.Length);
+            if (outline <= 0) DrawSegment(p.Font, segment, origin, color, scale);
+            else DrawRing(p.Font, segment, origin, color, scale, outline);
         }
     }
 
