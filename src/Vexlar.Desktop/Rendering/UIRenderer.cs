@@ -109,13 +109,14 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    private void Fill(in UIDrawCommand c, Texture2D? image, float x0, float y0, float x1, float y1, float radius, bool partial, Crop crop, Gradient fill)
+    private void Fill(in UIDrawCommand c, AtlasImage? image, float x0, float y0, float x1, float y1, float radius, bool partial, Crop crop, Gradient fill)
     {
         float w = x1 - x0, h = y1 - y0;
-        if (image != null)
+        if (image is { } img)
         {
-            if (partial && c.FillMethod == FillMethod.Radial360) Fan(image, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
-            else Slice(image, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+            var r = img.Region;
+            if (partial && c.FillMethod == FillMethod.Radial360) Fan(img.Texture, x0, y0, w, h, c.FillAmount, fill, r.U(0), r.V(0), r.U(1), r.V(1));
+            else Slice(img.Texture, x0, y0, x1, y1, r.U(0), r.V(0), r.U(1), r.V(1), crop, fill);
         }
         else if (partial && c.FillMethod == FillMethod.Radial360)
         {
