@@ -59,6 +59,7 @@ public class OutlineSheetTests
     [InlineData("17 sec", 6, 28, true, 24)]  // another size
     [InlineData("17 sec", 6, 24, false, 24)] // the other weight
     [InlineData("17 sec", 6, 24, true, 16)]  // a thinner outline
+    [InlineData("17 sec", 6, 24, true, 0)]   // the line's face
     public void A_line_differing_in_anything_drawn_gets_its_own_mask(string text, int length, int raster, bool bold, int outline8)
     {
         var line = new OutlineKey("17 sec", 0, 6, 24, true, 24);

@@ -8,10 +8,11 @@ namespace Vexlar.Desktop.Rendering;
 internal readonly record struct AtlasImage(Texture2D Texture, AtlasRegion Region);
 
 /// <summary>
-/// Where icons sit on a page: a grid of square cells, each an icon of up to <see cref="CellImage"/>
+/// Where icons sit on a page: a grid of square cells, each an icon of <see cref="CellImage"/>
 /// pixels with a gutter of <see cref="GutterWidth"/> of its edge pixels repeated around it. Cells
-/// and gutters are multiples of 2^<see cref="AlignedLevels"/>, so the first mip levels of the
-/// page hold each icon's own mip levels exactly, gutter and all (halved with it).
+/// and gutters are multiples of 2^<see cref="AlignedLevels"/>, so on each of the page's first
+/// mip levels an icon's own level lands on whole texels, with a gutter of that level's edge
+/// pixels: sampled there it looks as it did in a texture of its own, clamped at its edges.
 /// </summary>
 internal static class IconGrid
 {

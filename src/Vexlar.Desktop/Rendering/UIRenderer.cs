@@ -162,16 +162,13 @@ internal sealed class UIRenderer : IDisposable
     private void NineSlice(ShapeTexture shape, float scale, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill)
     {
         int corner = shape.Corner;
-        float size = shape.Size;
         float cw = MathF.Min(corner * scale, (x1 - x0) * 0.5f);
         float ch = MathF.Min(corner * scale, (y1 - y0) * 0.5f);
-        float mid = (corner + 0.5f) / size;
-
-        var r = shape.Region;
         Span<float> xs = [x0, x0 + cw, x1 - cw, x1];
         Span<float> ys = [y0, y0 + ch, y1 - ch, y1];
-        Span<float> us = [r.U(0), r.U(cw / scale / size), r.U(mid), r.U(mid), r.U((size - cw / scale) / size), r.U(1)];
-        Span<float> vs = [r.V(0), r.V(ch / scale / size), r.V(mid), r.V(mid), r.V((size - ch / scale) / size), r.V(1)];
+        Span<float> us = stackalloc float[6];
+        Span<float> vs = stackalloc float[6];
+        NineSliceMap.Coordinates(shape.Region, corner, cw, ch, scale, us, vs);
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
