@@ -30,16 +30,18 @@ internal readonly record struct OutlineMask(Rectangle Source, int Pad);
 /// </summary>
 internal sealed class OutlineMasks : IDisposable
 {
-    public const int SheetSize = 2048;
+    public const int SheetWidth = 2048;
 
     /// <summary>Rows at the bottom of the sheet kept for the shape masks (pixels).</summary>
     public const int ShapeBandHeight = 512;
 
+    public const int SheetHeight = 2048 + ShapeBandHeight;
+
     /// <summary>The part of the sheet the text lines are packed into.</summary>
-    public static readonly Rectangle TextArea = new(0, 0, SheetSize, SheetSize - ShapeBandHeight);
+    public static readonly Rectangle TextArea = new(0, 0, SheetWidth, SheetHeight - ShapeBandHeight);
 
     /// <summary>The part of the sheet kept for the shape masks.</summary>
-    public static readonly Rectangle ShapeBand = new(0, SheetSize - ShapeBandHeight, SheetSize, ShapeBandHeight);
+    public static readonly Rectangle ShapeBand = new(0, SheetHeight - ShapeBandHeight, SheetWidth, ShapeBandHeight);
 
     private readonly GraphicsDevice device;
     private readonly ShelfPacker packer = new(TextArea.Width, TextArea.Height);
@@ -53,7 +55,7 @@ internal sealed class OutlineMasks : IDisposable
     public OutlineMasks(GraphicsDevice device)
     {
         this.device = device;
-        sheet = new RenderTarget2D(device, SheetSize, SheetSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        sheet = new RenderTarget2D(device, SheetWidth, SheetHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         blank = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         blank.SetData([XnaColor.White]);
         // Cleared whole once, before the shape masks go in; later only the text part is emptied.
@@ -107,7 +109,7 @@ internal sealed class OutlineMasks : IDisposable
     {
         if (pending.Count == 0) return;
         device.SetRenderTarget(sheet);
-        batch.Begin(SheetSize, SheetSize);
+        batch.Begin(SheetWidth, SheetHeight);
         batch.SetScissor(TextArea);
         if (clearSheet) batch.Overwrite(blank, TextArea, XnaColor.Transparent);
         clearSheet = false;

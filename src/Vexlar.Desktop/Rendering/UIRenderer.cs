@@ -21,6 +21,9 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>Pixel sizes a grown text is rasterised at are multiples of this.</summary>
     private const int RasterStep = 4;
 
+    /// <summary>Texts rasterised up to this size (pixels) have their faces on the sheet too.</summary>
+    private const int MaxSheetFace = 48;
+
     private static readonly NVector2[] outlineRing = Directions(16);
     private static readonly NVector2[] innerRing = Directions(8);
 
@@ -237,7 +240,9 @@ internal sealed class UIRenderer : IDisposable
             foreach (var line in pass.Lines)
             {
                 if (line.Length == 0) continue;
-                if (!masks.Request(MaskKey(in pass, line, 0), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+                // Big texts keep glyph faces: a banner punching up passes through a dozen big
+                // sizes a frame or two each, and their faces would fill the sheet for one look.
+                if (pass.Raster <= MaxSheetFace && !masks.Request(MaskKey(in pass, line, 0), pass.Font, line.Width, pass.RasterLineHeight)) return false;
                 if (outlined && !masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
             }
         }
@@ -305,10 +310,10 @@ internal sealed class UIRenderer : IDisposable
             if (masks.TryGet(MaskKey(in p, line, outline), out var mask))
             {
                 var src = mask.Source;
-                float g = p.GlyphScale, inv = 1f / OutlineMasks.SheetSize;
+                float g = p.GlyphScale, iw = 1f / OutlineMasks.SheetWidth, ih = 1f / OutlineMasks.SheetHeight;
                 float x0 = origin.X - mask.Pad * g, y0 = origin.Y - mask.Pad * g;
                 batch.Quad(masks.Sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
-                    src.X * inv, src.Y * inv, src.Right * inv, src.Bottom * inv, color, color);
+                    src.X * iw, src.Y * ih, src.Right * iw, src.Bottom * ih, color, color);
                 continue;
             }
             var segment = new StringSegment(p.Text, line.Start, line.Length);
