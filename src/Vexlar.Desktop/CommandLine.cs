@@ -54,6 +54,18 @@ public sealed record DesktopOptions
 
     /// <summary>The wall clock starts at this UTC instant and runs with the frames (day, hour and energy checks).</summary>
     public DateTime? UtcNow { get; init; }
+
+    /// <summary>Whether the 3D scene's edges are smoothed by multisampling; by default only with a graphics card.</summary>
+    public EdgeSmoothing Smoothing { get; init; }
+}
+
+/// <summary>The --smoothing choice.</summary>
+public enum EdgeSmoothing
+{
+    /// <summary>On with a graphics card, off on a software renderer, where it costs more than the rest of the frame.</summary>
+    Auto,
+    On,
+    Off,
 }
 
 /// <summary>What parsing gave: options to run with, the help page, or one line of error.</summary>
@@ -129,6 +141,7 @@ public static class CommandLine
                 case "--render-icons":
                 case "--utc-now":
                 case "--backend":
+                case "--smoothing":
                 {
                     string? value = inlineValue;
                     if (value == null)
@@ -189,6 +202,17 @@ public static class CommandLine
                     return $"--backend needs an http or https URL such as http://127.0.0.1:5080, got '{value}'";
                 o = o with { BackendUrl = url };
                 return null;
+            case "--smoothing":
+                EdgeSmoothing? smoothing = value.ToLowerInvariant() switch
+                {
+                    "auto" => EdgeSmoothing.Auto,
+                    "on" => EdgeSmoothing.On,
+                    "off" => EdgeSmoothing.Off,
+                    _ => null,
+                };
+                if (smoothing == null) return $"--smoothing needs auto, on or off, got '{value}'";
+                o = o with { Smoothing = smoothing.Value };
+                return null;
             case "--ad-test":
                 if (!AdTestSwitchNames.TryParse(value, out var switches, out var switchError)) return switchError;
                 o = o with { AdSwitches = switches };
@@ -230,6 +254,8 @@ public static class CommandLine
                                 not-ready, no-reward, hidden-first
           --utc-now TIME        the wall clock starts at this UTC time (2027-01-01T09:00:00Z)
                                 and runs with the game, for day and hour checks
+          --smoothing MODE      smooth the 3D scene's edges: auto (the default: on with a
+                                graphics card, off on a software renderer), on or off
           --help                show this page
 
         Controls:

@@ -23,6 +23,8 @@ public class CommandLineTests
         { "--utc-now 2027-01-01T09:00:00Z", new DesktopOptions { UtcNow = new DateTime(2027, 1, 1, 9, 0, 0, DateTimeKind.Utc) } },
         // An offset is taken to UTC.
         { "--utc-now=2027-01-01T18:30:00+09:00", new DesktopOptions { UtcNow = new DateTime(2027, 1, 1, 9, 30, 0, DateTimeKind.Utc) } },
+        { "--smoothing off", new DesktopOptions { Smoothing = EdgeSmoothing.Off } },
+        { "--smoothing=ON", new DesktopOptions { Smoothing = EdgeSmoothing.On } },
     };
 
     [Theory]
@@ -59,6 +61,7 @@ public class CommandLineTests
     [InlineData("--backend localhost:5080", "vexlar: --backend needs an http or https URL such as http://127.0.0.1:5080, got 'localhost:5080' (see --help)")]
     [InlineData("--backend /srv/backend", "vexlar: --backend needs an http or https URL such as http://127.0.0.1:5080, got '/srv/backend' (see --help)")]
     [InlineData("--utc-now yesterday", "vexlar: --utc-now needs a date and time such as 2027-01-01T09:00:00Z, got 'yesterday' (see --help)")]
+    [InlineData("--smoothing 4x", "vexlar: --smoothing needs auto, on or off, got '4x' (see --help)")]
     [InlineData("--ad-test sometimes", "vexlar: --ad-test takes not-ready, no-reward, hidden-first, got 'sometimes' (see --help)")]
     [InlineData("--ad-test ,", "vexlar: --ad-test needs at least one switch (see --help)")]
     public void Bad_command_lines_print_one_line_and_exit_2(string line, string message)

@@ -119,7 +119,10 @@ internal sealed class VexlarGame : Game
         var layouts = new TextLayouts();
         renderer = new UIRenderer(GraphicsDevice, textures, fonts, layouts);
         scene = new SceneRenderer(GraphicsDevice);
-        sceneTarget = new SceneTarget(GraphicsDevice, multisample ? MultiSampleCount : 0);
+        string glRenderer = GraphicsAdapter.DefaultAdapter.Description;
+        bool smooth = multisample && GraphicsChoices.SmoothScene(options.Smoothing, glRenderer);
+        sceneTarget = new SceneTarget(GraphicsDevice, smooth ? MultiSampleCount : 0);
+        glFlush = GlEntryPoints.Find<GlFlush>("glFlush");
         if (options.WeaponGallery) WeaponGallery.Build(app.Runtime);
         if (options.SceneDemo) SceneDemo.Build(app.Runtime);
         if (options.HeroGallery) HeroGallery.Build(app.Runtime);
@@ -129,10 +132,18 @@ internal sealed class VexlarGame : Game
         if (options.UiDemo) demo = new UIDemo();
         if (options.IconGallery) iconGallery = new IconGallery(content);
         var pp = GraphicsDevice.PresentationParameters;
-        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {GraphicsAdapter.DefaultAdapter.Description}, scene multisampling x{sceneTarget.SampleCount}{(sceneTarget.Direct ? ", resolved onto the back buffer" : "")}");
+        string smoothing = sceneTarget.SampleCount > 1
+            ? $"scene multisampling x{sceneTarget.SampleCount}{(sceneTarget.Direct ? ", resolved onto the back buffer" : "")}"
+            : multisample && options.Smoothing == EdgeSmoothing.Auto && GraphicsChoices.IsSoftwareRenderer(glRenderer)
+                ? "scene at one sample a pixel (a software renderer; --smoothing on to multisample)"
+                : "scene at one sample a pixel";
+        Log.Info($"Window {pp.BackBufferWidth}x{pp.BackBufferHeight}, {glRenderer}, {smoothing}");
     }
 
     private bool screenOpened;
+
+    private delegate void GlFlush();
+    private GlFlush? glFlush;
 
     protected override void Update(GameTime gameTime)
     {
@@ -207,6 +218,10 @@ internal sealed class VexlarGame : Game
             sceneTarget.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
             drewScene = scene.Draw(app.Runtime.RenderWorld, pp.BackBufferWidth, pp.BackBufferHeight);
             sceneTarget.End();
+            // A software GL rasterises what it was given on its own threads once it is flushed,
+            // and flushing does not wait: the arena is filled in while the HUD is still being
+            // built. (A multisampled scene is flushed, and waited for, by its resolve.)
+            if (drewScene && sceneTarget.SampleCount <= 1) glFlush?.Invoke();
         }
         frameStats?.SceneEnded();
         if (!drewScene) GraphicsDevice.Clear(Backdrop);

@@ -15,6 +15,7 @@ internal static class WindowedRunner
             return 1;
         }
 
+        NativeHeap.KeepFreedMemory();
         using var stop = StopSignal.Listen();
         bool multisample = true;
         while (true)

@@ -1,6 +1,8 @@
 using System.Reflection;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Vexlar.Engine;
 
@@ -10,6 +12,9 @@ namespace Vexlar.Engine;
 /// the array is made longer here, the new nodes chained onto the end of its free list exactly as
 /// its own growth would chain them. Shapes then get the same node numbers, and the match the
 /// same contacts in the same order, as if the tree had grown by itself.
+/// Contacts are the same story: the library keeps ended ones in a pool and makes a new one only
+/// when the pool is empty, so a new peak of overlapping pairs allocates on the frame it happens.
+/// The pool is filled here with contacts in the state an ended one is left in.
 /// </summary>
 internal static class BroadphaseRoom
 {
@@ -60,6 +65,39 @@ internal static class BroadphaseRoom
         }
         nodesField.SetValue(tree, grown);
         capacityField.SetValue(tree, nodes);
+        return true;
+    }
+
+    private static readonly FieldInfo? poolField = typeof(ContactManager).GetField("_contactPoolList", Private);
+    private static readonly ConstructorInfo? contactMaker = typeof(Contact).GetConstructor(Private, [typeof(Fixture), typeof(int), typeof(Fixture), typeof(int)]);
+    private static readonly MethodInfo? contactReset = typeof(Contact).GetMethod("Reset", Private, [typeof(Fixture), typeof(int), typeof(Fixture), typeof(int)]);
+    private static readonly MethodInfo? setNext = typeof(Contact).GetProperty("Next", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetSetMethod(nonPublic: true);
+
+    /// <summary>Ended contacts waiting for reuse; -1 when the library is not the one this was written for.</summary>
+    public static int PooledContacts(ContactManager contacts)
+    {
+        if (poolField?.GetValue(contacts) is not Contact pool) return -1;
+        int n = 0;
+        for (var c = pool.Next; c != null && c != pool; c = c.Next) n++;
+        return n;
+    }
+
+    /// <summary>Fills the contact pool up to <paramref name="count"/>; false when it could not.</summary>
+    public static bool ReserveContacts(ContactManager contacts, int count)
+    {
+        if (poolField?.GetValue(contacts) is not Contact pool || contactMaker == null || contactReset == null || setNext == null) return false;
+        int have = PooledContacts(contacts);
+        if (have >= count) return true;
+        // Made between two loose shapes, then emptied as the library empties an ended contact.
+        var a = new Fixture(new CircleShape(0.5f, 1f));
+        var b = new Fixture(new CircleShape(0.5f, 1f));
+        for (int i = have; i < count; i++)
+        {
+            var c = (Contact)contactMaker.Invoke([a, 0, b, 0]);
+            contactReset.Invoke(c, [null, 0, null, 0]);
+            setNext.Invoke(c, [pool.Next]);
+            setNext.Invoke(pool, [c]);
+        }
         return true;
     }
 

@@ -104,6 +104,16 @@ public sealed class PhysicsWorld : IFixedStepSystem
     /// </summary>
     public bool ReserveShapes(int shapes) => BroadphaseRoom.Reserve(world.ContactManager.BroadPhase, 2 * shapes);
 
+    /// <summary>Ended contacts kept for the next pairs that meet (-1 when it cannot tell).</summary>
+    public int ContactRoom => BroadphaseRoom.PooledContacts(world.ContactManager);
+
+    /// <summary>Keeps <paramref name="contacts"/> ended contacts ready, so that many pairs can meet at once without making any.</summary>
+    public bool ReserveContacts(int contacts) => BroadphaseRoom.ReserveContacts(world.ContactManager, contacts);
+
+    // A match's shapes touch a dozen pairs at once at their busiest; one contact for each shape
+    // the match can show covers the busiest crowd of a throwing frenzy several times over.
+    private const int MaxReservedContacts = 512;
+
     /// <summary>
     /// Room for every one of <paramref name="colliders"/> at once, switched on now or waiting in a
     /// pool; returns the number of shapes reserved for.
@@ -118,6 +128,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
             shapes += Math.Max(1, c.Fixtures.Count);
         }
         ReserveShapes(shapes);
+        ReserveContacts(Math.Min(MaxReservedContacts, shapes));
         // The membership lists too: each of them could hold every collider at once.
         attached.EnsureCapacity(colliders.Count);
         statics.EnsureCapacity(colliders.Count);

@@ -112,11 +112,17 @@ public interface ITextMeasurer
 {
     /// <summary>Width and height in pixels of a single line of text.</summary>
     Vector2 Measure(string text, float fontSize, bool bold);
+
+    /// <summary>The same for the part of <paramref name="text"/> of <paramref name="length"/> characters from <paramref name="start"/>; a measurer that can read a part in place saves the copy.</summary>
+    Vector2 Measure(string text, int start, int length, float fontSize, bool bold) =>
+        Measure(start == 0 && length == text.Length ? text : text.Substring(start, length), fontSize, bold);
 }
 
 /// <summary>A font-less estimate for headless runs: every character half an em wide.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public Vector2 Measure(string text, float fontSize, bool bold) =>
-        new(text.Length * fontSize * (bold ? 0.58f : 0.55f), fontSize * 1.2f);
+    public Vector2 Measure(string text, float fontSize, bool bold) => Measure(text, 0, text.Length, fontSize, bold);
+
+    public Vector2 Measure(string text, int start, int length, float fontSize, bool bold) =>
+        new(length * fontSize * (bold ? 0.58f : 0.55f), fontSize * 1.2f);
 }

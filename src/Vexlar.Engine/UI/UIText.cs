@@ -12,6 +12,10 @@ public sealed class UIText : UIGraphic
 {
     private string text = "";
     private string[] lines = new string[4];
+    // Lines of the last few layouts, for a text that comes back to a value it had (rolling cards,
+    // a counter between two states): its lines are found here instead of cut again.
+    private readonly string?[] recentLines = new string?[8];
+    private int recentNext;
     private float[] lineWidths = new float[4];
     private int lineCount;
     private float lineHeight;
@@ -304,7 +308,7 @@ public sealed class UIText : UIGraphic
             int stop = end < 0 ? text.Length : end;
             int paraEnd = stop > start && text[stop - 1] == '\r' ? stop - 1 : stop;
             if (Wrap) WrapParagraph(m, size, maxWidth, start, paraEnd);
-            else AddLine(text.Substring(start, paraEnd - start), m, size);
+            else AddLine(start, paraEnd - start, m, size);
             if (end < 0) break;
             start = end + 1;
         }
@@ -331,7 +335,7 @@ public sealed class UIText : UIGraphic
             }
             else if (lineEnd >= 0)
             {
-                AddLine(text.Substring(lineStart, lineEnd - lineStart), m, size);
+                AddLine(lineStart, lineEnd - lineStart, m, size);
                 lineStart = wordStart;
                 lineEnd = -1;
                 i = wordStart;
@@ -341,13 +345,13 @@ public sealed class UIText : UIGraphic
                 // A word wider than a whole line (or a run of text without spaces): cut it
                 // where it stops fitting.
                 int cut = LongestFit(m, size, maxWidth, lineStart, wordEnd);
-                AddLine(text.Substring(lineStart, cut - lineStart), m, size);
+                AddLine(lineStart, cut - lineStart, m, size);
                 lineStart = cut;
                 i = cut;
             }
         }
-        if (lineEnd >= 0) AddLine(text.Substring(lineStart, lineEnd - lineStart), m, size);
-        if (lineCount == before) AddLine("", m, size);
+        if (lineEnd >= 0) AddLine(lineStart, lineEnd - lineStart, m, size);
+        if (lineCount == before) AddLine(start, 0, m, size);
     }
 
     /// <summary>The end of the longest prefix of [from, to) that fits: at least one character, never half a surrogate pair.</summary>
@@ -370,19 +374,37 @@ public sealed class UIText : UIGraphic
         return lo;
     }
 
-    private float Width(ITextMeasurer m, float size, int from, int to) => m.Measure(text.Substring(from, to - from), size, Bold).X;
+    private string? Recent(ReadOnlySpan<char> part, string? old)
+    {
+        if (old != null && part.SequenceEqual(old)) return old;
+        foreach (var s in recentLines)
+            if (s != null && part.SequenceEqual(s)) return s;
+        return null;
+    }
 
-    private void AddLine(string line, ITextMeasurer m, float size)
+    private float Width(ITextMeasurer m, float size, int from, int to) => m.Measure(text, from, to - from, size, Bold).X;
+
+    private void AddLine(int start, int length, ITextMeasurer m, float size)
     {
         if (lineCount == lines.Length)
         {
             Array.Resize(ref lines, lineCount * 2);
             Array.Resize(ref lineWidths, lineCount * 2);
         }
-        // A line that is the whole text keeps the caller's string: no copy for plain labels.
-        if (line.Length == text.Length) line = text;
+        // A line that is the whole text keeps the caller's string: no copy for plain labels. A
+        // line laid out again with the same characters (a box that changed width, a text set
+        // to what it was) keeps the string it had.
+        string? old = lines[lineCount];
+        string line = length == text.Length ? text
+            : length == 0 ? ""
+            : Recent(text.AsSpan(start, length), old) ?? text.Substring(start, length);
+        if (old != null && !ReferenceEquals(old, line) && old.Length > 0 && !ReferenceEquals(old, text))
+        {
+            recentLines[recentNext] = old;
+            recentNext = (recentNext + 1) % recentLines.Length;
+        }
         lines[lineCount] = line;
-        lineWidths[lineCount] = line.Length == 0 ? 0 : m.Measure(line, size, Bold).X;
+        lineWidths[lineCount] = length == 0 ? 0 : m.Measure(line, size, Bold).X;
         lineCount++;
     }
 }

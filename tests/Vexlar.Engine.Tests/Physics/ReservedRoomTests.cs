@@ -10,7 +10,7 @@ public class ReservedRoomTests
 
     // A crowd of discs waiting switched off, as pooled copies wait; they join a few at a time,
     // run into a wall and each other, and some leave and come back, like pickups mid-fight.
-    private static (string story, int roomBefore, int roomAfter, int builtWhileOff) crowd(bool reserve)
+    private static (string story, int roomBefore, int roomAfter, int builtWhileOff, int fewestPooledContacts) crowd(bool reserve)
     {
         using var bed = new PhysicsBed();
         bed.Box("wall", At(0, 8), new Vector3(30, 1, 1));
@@ -26,8 +26,14 @@ public class ReservedRoomTests
             discs.Add(d);
         }
         int builtWhileOff = discs.Count(d => d.GetComponent<CircleCollider>()!.Fixtures.Count > 0);
-        if (reserve) bed.World.ReserveFor(bed.Fixture.Runtime.FindObjectsOfType<Collider>(includeInactive: true));
+        if (reserve)
+        {
+            bed.World.ReserveFor(bed.Fixture.Runtime.FindObjectsOfType<Collider>(includeInactive: true));
+            // Every disc inside the field and against its neighbours: more pairs than shapes.
+            bed.World.ReserveContacts(4 * Discs);
+        }
         int roomBefore = bed.World.ShapeRoom;
+        int fewestPooled = bed.World.ContactRoom;
         int next = 0;
         for (int step = 0; step < 240; step++)
         {
@@ -42,11 +48,12 @@ public class ReservedRoomTests
             if (step == 220)
                 for (int i = 0; i < discs.Count; i += 6) discs[i].GameObject.SetActive(true);
             bed.Steps(1);
+            fewestPooled = Math.Min(fewestPooled, bed.World.ContactRoom);
         }
         var story = string.Join(";", discs.Select(d => $"{d.Transform.Position.X:R},{d.Transform.Position.Z:R}"))
             + "|" + string.Join(",", discs.SelectMany(d => d.GetComponent<ContactLog>()!.Events))
             + "|" + string.Join(",", field.Events.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)));
-        return (story, roomBefore, bed.World.ShapeRoom, builtWhileOff);
+        return (story, roomBefore, bed.World.ShapeRoom, builtWhileOff, fewestPooled);
     }
 
     [Fact]
@@ -65,6 +72,10 @@ public class ReservedRoomTests
         Assert.Equal(grown.story, reserved.story);
         // Copies switched off straight after they were made already have their shapes.
         Assert.Equal(Discs, reserved.builtWhileOff);
+        // Left alone, every new peak of touching pairs makes contacts; reserved, the pool of
+        // ended ones never runs dry, so none is made while the crowd moves.
+        Assert.Equal(0, grown.fewestPooledContacts);
+        Assert.True(reserved.fewestPooledContacts > 0, $"pool ran down to {reserved.fewestPooledContacts}");
     }
 
     [Fact]

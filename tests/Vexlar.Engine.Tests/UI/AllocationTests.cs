@@ -35,4 +35,36 @@ public sealed class AllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_wrapping_label_that_keeps_changing_allocates_nothing()
+    {
+        // Rolling perk cards: a wrapping label shows one name after another, each on one line,
+        // and a two-line one between them.
+        using var bed = new UITestBed();
+        bed.System.TextMeasurer = new FixedWidthMeasurer();
+        var screen = UIFactory.Panel(bed.Canvas, "Cards", new Color(0.1f, 0.12f, 0.2f));
+        var label = UIFactory.Text(screen, "Name", "", 20);
+        label.Place(Anchor.Center, Vector2.Zero, new(150, 80));
+        label.Wrap = true;
+        string[] names = ["Iron Skin", "Quick Hands", "Sharp Eye of the Hawk", "Second Wind"];
+        for (int i = 0; i < 8; i++)
+        {
+            label.Text = names[i % names.Length];
+            bed.Frame(1);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            label.Text = names[i % names.Length];
+            bed.Frame(1);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        label.Text = names[2];
+        bed.Frame(1);
+        Assert.Equal(2, label.LineCount);
+    }
 }

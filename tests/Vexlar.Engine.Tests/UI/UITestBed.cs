@@ -100,9 +100,11 @@ public sealed class FixedWidthMeasurer : ITextMeasurer
 {
     public int Calls { get; private set; }
 
-    public Vector2 Measure(string text, float fontSize, bool bold)
+    public Vector2 Measure(string text, float fontSize, bool bold) => Measure(text, 0, text.Length, fontSize, bold);
+
+    public Vector2 Measure(string text, int start, int length, float fontSize, bool bold)
     {
         Calls++;
-        return new Vector2(text.Length * fontSize * 0.5f, fontSize);
+        return new Vector2(length * fontSize * 0.5f, fontSize);
     }
 }
