@@ -7,10 +7,18 @@ public class OutlineSheetTests
     // Pieces placed one after another on a 100 × 50 sheet: where each lands, or null when refused.
     public static TheoryData<(int W, int H)[], (int X, int Y)?[]> Placements => new()
     {
-        // A row fills left to right, then the next row starts under the tallest piece of the last.
-        { [(40, 10), (50, 20), (20, 5)], [(0, 0), (40, 0), (0, 20)] },
-        // Exactly the sheet's width fits; one pixel more starts a row.
-        { [(60, 10), (40, 10), (1, 1)], [(0, 0), (60, 0), (0, 10)] },
+        // Pieces of one height fill a shelf left to right; exactly the sheet's width fits, one
+        // pixel more starts a shelf under it.
+        { [(60, 10), (40, 10), (1, 10)], [(0, 0), (60, 0), (0, 10)] },
+        // A piece of another height starts its own shelf; a later piece of the first height
+        // still goes onto the first shelf.
+        { [(50, 10), (50, 30), (40, 10)], [(0, 0), (0, 10), (50, 0)] },
+        // A piece a little shorter than a shelf shares it; a much shorter one gets its own.
+        { [(50, 20), (50, 16), (10, 5)], [(0, 0), (50, 0), (0, 20)] },
+        // With no height left for a shelf of its own, a short piece goes onto a taller shelf with room.
+        { [(50, 30), (100, 20), (10, 5)], [(0, 0), (0, 30), (50, 0)] },
+        // Of two shelves that would take it, the piece goes onto the one nearest its height.
+        { [(90, 12), (90, 10), (10, 10)], [(0, 0), (0, 12), (90, 12)] },
         // A row that would run past the bottom is refused, and so is a piece larger than the sheet.
         { [(100, 30), (10, 30), (101, 1), (10, 51)], [(0, 0), null, null, null] },
         // A refused piece leaves room for a smaller one on the rows left.
@@ -59,6 +67,7 @@ public class OutlineSheetTests
     [InlineData("17 sec", 6, 28, true, 24)]  // another size
     [InlineData("17 sec", 6, 24, false, 24)] // the other weight
     [InlineData("17 sec", 6, 24, true, 16)]  // a thinner outline
+    [InlineData("17 sec", 6, 24, true, 0)]   // the line's face
     public void A_line_differing_in_anything_drawn_gets_its_own_mask(string text, int length, int raster, bool bold, int outline8)
     {
         var line = new OutlineKey("17 sec", 0, 6, 24, true, 24);

@@ -71,5 +71,21 @@ public sealed class TextLayoutTests : IDisposable
         Assert.True(measurer.Measure("VEXLAR VEXLAR", 32, true).X > size.X * 1.9f);
     }
 
+    [Theory]
+    [InlineData("Sharp Eye of the Hawk", 0, 9)]
+    [InlineData("Sharp Eye of the Hawk", 6, 11)]
+    [InlineData("鷹の目と鋭い爪", 2, 3)]
+    public void A_part_of_a_text_measures_as_that_part_on_its_own(string text, int start, int length)
+    {
+        var measurer = new FontTextMeasurer(fonts, layouts);
+
+        var part = measurer.Measure(text, start, length, 24, false);
+        var copy = measurer.Measure(text.Substring(start, length), 24, false);
+
+        Assert.Equal(copy.X, part.X, 3);
+        Assert.Equal(copy.Y, part.Y, 3);
+        Assert.True(part.X > 0);
+    }
+
     public void Dispose() => fonts.Dispose();
 }

@@ -15,30 +15,58 @@ internal readonly record struct OutlineKey(string Text, int Start, int Length, i
 internal readonly record struct OutlineMask(Rectangle Source, int Pad);
 
 /// <summary>
-/// Text outlines drawn once and kept: a ring of glyph copies (up to two dozen per glyph) is what
+/// Text lines drawn once and kept: a ring of glyph copies (up to two dozen per glyph) is what
 /// an outline costs, and on a software rasteriser a HUD full of outlined texts spent most of its
 /// frame on them. Each line's ring is drawn in white onto a shared sheet the first time it is
 /// shown; after that the outline (and the shadow of an outlined text) is one quad tinted with
 /// its colour. Blending copies of one colour onto the sheet gives the same coverage as blending
-/// them onto the screen, so the look doesn't change. Lines are found by their characters, not
-/// their string object, so a text rebuilt with the same words reuses its mask. When the sheet
-/// is full it is emptied and refilled with what the frame needs.
+/// them onto the screen, so the look doesn't change. The line's face goes on the sheet too
+/// (outline width 0): the same glyphs, tinted the same way, but then a text's every pass, and
+/// the panels under it (whose masks live in the sheet's bottom band), come from one texture and
+/// a screen of them goes out in a handful of draw calls instead of one per switch between the
+/// glyph atlas and the sheet. Lines are found by their characters, not their string object, so
+/// a text rebuilt with the same words reuses its mask. When the sheet's text part is full it is
+/// emptied and refilled with what the frame needs.
 /// </summary>
 internal sealed class OutlineMasks : IDisposable
 {
-    public const int SheetSize = 2048;
+    public const int SheetWidth = 2048;
+
+    /// <summary>Rows at the bottom of the sheet kept for the shape masks (pixels).</summary>
+    public const int ShapeBandHeight = 512;
+
+    public const int SheetHeight = 2048 + ShapeBandHeight;
+
+    /// <summary>The part of the sheet the text lines are packed into.</summary>
+    public static readonly Rectangle TextArea = new(0, 0, SheetWidth, SheetHeight - ShapeBandHeight);
+
+    /// <summary>The part of the sheet kept for the shape masks.</summary>
+    public static readonly Rectangle ShapeBand = new(0, SheetHeight - ShapeBandHeight, SheetWidth, ShapeBandHeight);
 
     private readonly GraphicsDevice device;
-    private readonly ShelfPacker packer = new(SheetSize, SheetSize);
+    private readonly ShelfPacker packer = new(TextArea.Width, TextArea.Height);
     private readonly Dictionary<OutlineKey, OutlineMask> masks = new(KeyComparer.Instance);
     private readonly List<Pending> pending = new();
-    private RenderTarget2D? sheet;
-    private bool clearSheet = true;
+    private readonly RenderTarget2D sheet;
+    // Emptying the text part draws over it with this; sampling the sheet itself while drawing on it is not allowed.
+    private readonly Texture2D blank;
+    private bool clearSheet;
 
-    public OutlineMasks(GraphicsDevice device) => this.device = device;
+    public OutlineMasks(GraphicsDevice device)
+    {
+        this.device = device;
+        sheet = new RenderTarget2D(device, SheetWidth, SheetHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        blank = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        blank.SetData([XnaColor.White]);
+        // Cleared whole once, before the shape masks go in; later only the text part is emptied.
+        var previous = device.GetRenderTargets();
+        device.SetRenderTarget(sheet);
+        device.Clear(XnaColor.Transparent);
+        device.SetRenderTargets(previous);
+    }
 
-    /// <summary>The sheet the masks are on (null until the first is made).</summary>
-    public Texture2D? Sheet => sheet;
+    /// <summary>The sheet the masks are on.</summary>
+    public Texture2D Sheet => sheet;
 
     public int Count => masks.Count;
 
@@ -80,12 +108,11 @@ internal sealed class OutlineMasks : IDisposable
     public void DrawPending(VertexBatch batch, Action<SpriteFontBase, StringSegment, Vector2, float> drawRing)
     {
         if (pending.Count == 0) return;
-        sheet ??= new RenderTarget2D(device, SheetSize, SheetSize, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(sheet);
-        if (clearSheet) device.Clear(XnaColor.Transparent);
+        batch.Begin(SheetWidth, SheetHeight);
+        batch.SetScissor(TextArea);
+        if (clearSheet) batch.Overwrite(blank, TextArea, XnaColor.Transparent);
         clearSheet = false;
-        batch.Begin(SheetSize, SheetSize);
-        batch.SetScissor(new Rectangle(0, 0, SheetSize, SheetSize));
         foreach (var p in pending)
         {
             var origin = new Vector2(p.Mask.Source.X + p.Mask.Pad, p.Mask.Source.Y + p.Mask.Pad);
@@ -96,7 +123,11 @@ internal sealed class OutlineMasks : IDisposable
         pending.Clear();
     }
 
-    public void Dispose() => sheet?.Dispose();
+    public void Dispose()
+    {
+        sheet.Dispose();
+        blank.Dispose();
+    }
 
     private readonly record struct Pending(OutlineKey Key, SpriteFontBase Font, OutlineMask Mask);
 

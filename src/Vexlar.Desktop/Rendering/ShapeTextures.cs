@@ -1,12 +1,16 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Vexlar.Desktop.Rendering;
 
-/// <summary>One rounded-box mask on the GPU and the corner size it was made for.</summary>
-internal sealed class ShapeTexture(Texture2D texture, int corner, bool hollow = false)
+/// <summary>One rounded-box mask on the GPU (on the shared sheet, or a texture of its own) and the corner size it was made for.</summary>
+internal sealed class ShapeTexture(Texture2D texture, AtlasRegion region, int corner, bool hollow = false)
 {
     public Texture2D Texture { get; } = texture;
+
+    /// <summary>Where the mask's own pixels are on <see cref="Texture"/>.</summary>
+    public AtlasRegion Region { get; } = region;
 
     /// <summary>Whether the mask's middle texel is clear (an outline ring): the box's stretched middle then draws nothing.</summary>
     public bool Hollow { get; } = hollow;
@@ -14,34 +18,51 @@ internal sealed class ShapeTexture(Texture2D texture, int corner, bool hollow = 
     /// <summary>Corner size in pixels; the texture is 2 × corner + 1 wide.</summary>
     public int Corner { get; } = corner;
 
-    public int Size => Texture.Width;
+    public int Size => Region.Width;
 }
 
 /// <summary>
 /// The generated textures: a white pixel for flat fills, rounded boxes and rings per radius and
 /// outline width (made on first use, kept for the run), and a large disc for round radial fills.
+/// They are packed into a band of the sheet the text outlines are on, each with a gutter of its
+/// own edge pixels: panels and outlined texts alternate all through a screen, and sharing one
+/// texture lets them go out in one draw call. A mask that finds the band full gets a texture of
+/// its own.
 /// </summary>
 internal sealed class ShapeTextures : IDisposable
 {
+    private const int GutterWidth = 1;
+
     /// <summary>Corner radii above this are drawn with this radius (pixels).</summary>
     public const int MaxRadius = 160;
 
     private const int DiscCorner = 127;
 
     private readonly GraphicsDevice device;
+    private readonly Texture2D sheet;
+    private readonly Rectangle band;
+    private readonly ShelfPacker packer;
     private readonly Dictionary<ShapeKey, ShapeTexture> shapes = new();
+    private readonly List<Texture2D> ownTextures = new();
     private byte[] alphaScratch = [];
     private XnaColor[] pixelScratch = [];
+    private XnaColor[] paddedScratch = [];
 
-    public ShapeTextures(GraphicsDevice device)
+    /// <param name="sheet">The shared texture the masks go on.</param>
+    /// <param name="band">The part of it that is theirs (pixels).</param>
+    public ShapeTextures(GraphicsDevice device, Texture2D sheet, Rectangle band)
     {
         this.device = device;
-        White = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        White.SetData([XnaColor.White]);
+        this.sheet = sheet;
+        this.band = band;
+        packer = new ShelfPacker(band.Width, band.Height);
+        var (tex, region) = Upload([XnaColor.White], 1);
+        White = new ShapeTexture(tex, region, 0);
         Disc = Make(DiscCorner, DiscCorner + 0.5f, 0);
     }
 
-    public Texture2D White { get; }
+    /// <summary>A white pixel: sample it at <see cref="AtlasRegion"/> (0.5, 0.5) for flat fills.</summary>
+    public ShapeTexture White { get; }
 
     /// <summary>A filled circle as big as its texture, for round radial fills.</summary>
     public ShapeTexture Disc { get; }
@@ -109,16 +130,32 @@ internal sealed class ShapeTextures : IDisposable
         var alpha = alphaScratch.AsSpan(0, count);
         ShapeMasks.RoundedBox(corner, radius, ring, alpha);
         for (int i = 0; i < count; i++) pixelScratch[i] = new XnaColor(alpha[i], alpha[i], alpha[i], alpha[i]);
-        var texture = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        texture.SetData(pixelScratch, 0, count);
-        return new ShapeTexture(texture, corner, hollow: alpha[corner * size + corner] == 0);
+        var (texture, region) = Upload(pixelScratch, size);
+        return new ShapeTexture(texture, region, corner, hollow: alpha[corner * size + corner] == 0);
+    }
+
+    /// <summary>A square image of <paramref name="size"/> pixels onto the band, or onto a texture of its own when the band is full.</summary>
+    private (Texture2D Texture, AtlasRegion Region) Upload(XnaColor[] pixels, int size)
+    {
+        int padded = size + 2 * GutterWidth;
+        if (packer.TryPlace(padded, padded, out int x, out int y))
+        {
+            if (paddedScratch.Length < padded * padded) paddedScratch = new XnaColor[padded * padded];
+            Gutter.Pad<XnaColor>(pixels.AsSpan(0, size * size), size, size, GutterWidth, paddedScratch);
+            var rect = new Rectangle(band.X + x, band.Y + y, padded, padded);
+            sheet.SetData(0, rect, paddedScratch, 0, padded * padded);
+            return (sheet, new AtlasRegion(rect.X + GutterWidth, rect.Y + GutterWidth, size, size, sheet.Width, sheet.Height));
+        }
+        var own = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        own.SetData(0, null, pixels, 0, size * size);
+        ownTextures.Add(own);
+        return (own, AtlasRegion.Whole(size, size));
     }
 
     public void Dispose()
     {
-        White.Dispose();
-        Disc.Texture.Dispose();
-        foreach (var s in shapes.Values) s.Texture.Dispose();
+        foreach (var t in ownTextures) t.Dispose();
+        ownTextures.Clear();
         shapes.Clear();
     }
 

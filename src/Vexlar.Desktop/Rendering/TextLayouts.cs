@@ -100,6 +100,9 @@ internal sealed class TextLayouts
     private void AddLine(SpriteFontBase font, string text, int start, int end) =>
         scratchLines.Add(new TextLine(start, end - start, end > start ? Measure(font, text, start, end - start) : 0));
 
+    /// <summary>Width in pixels of one line's worth of <paramref name="text"/>, measured in place, without a layout kept.</summary>
+    public float MeasurePart(SpriteFontBase font, string text, int start, int length) => Measure(font, text, start, length);
+
     private float Measure(SpriteFontBase font, string text, int start, int length)
     {
         scratch.Clear();

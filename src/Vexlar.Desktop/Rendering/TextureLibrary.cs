@@ -9,13 +9,17 @@ namespace Vexlar.Desktop.Rendering;
 /// A name that can't be loaded is remembered as missing (and warned about once), so the canvas
 /// draws a flat quad in its place instead of retrying every frame. Colours are premultiplied
 /// once at load, and every image gets its mip chain (the canvas samples linearly between levels).
+/// Icons of the grid's size go onto shared pages (<see cref="IconPages"/>); others keep a texture
+/// of their own.
 /// </summary>
 internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot) : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> loaded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AtlasImage?> loaded = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> ownTextures = new();
+    private readonly IconPages pages = new(device);
 
-    /// <summary>The texture, or null when there is none by that name.</summary>
-    public Texture2D? Get(string name)
+    /// <summary>The image, or null when there is none by that name.</summary>
+    public AtlasImage? Get(string name)
     {
         if (loaded.TryGetValue(name, out var tex)) return tex;
         tex = Load(name);
@@ -23,7 +27,7 @@ internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot)
         return tex;
     }
 
-    private Texture2D? Load(string name)
+    private AtlasImage? Load(string name)
     {
         var root = Path.GetFullPath(texturesRoot);
         var file = Path.GetFullPath(Path.Combine(root, name + ".png"));
@@ -51,9 +55,11 @@ internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot)
             }
             // Icons are drawn at a half or a quarter of their size and less: a mip chain keeps them smooth there.
             var levels = MipChain.Build(data, image.Width, image.Height);
+            if (IconGrid.Fits(image.Width, image.Height)) return pages.Add(levels);
             var tex = new Texture2D(device, image.Width, image.Height, levels.Count > 1, SurfaceFormat.Color);
             for (int level = 0; level < levels.Count; level++) tex.SetData(level, null, levels[level], 0, levels[level].Length);
-            return tex;
+            ownTextures.Add(tex);
+            return new AtlasImage(tex, AtlasRegion.Whole(image.Width, image.Height));
         }
         catch (Exception e) // the image decoder reports damaged files with plain exceptions
         {
@@ -64,7 +70,9 @@ internal sealed class TextureLibrary(GraphicsDevice device, string texturesRoot)
 
     public void Dispose()
     {
-        foreach (var t in loaded.Values) t?.Dispose();
+        foreach (var t in ownTextures) t.Dispose();
+        ownTextures.Clear();
+        pages.Dispose();
         loaded.Clear();
     }
 }

@@ -21,6 +21,9 @@ internal sealed class UIRenderer : IDisposable
     /// <summary>Pixel sizes a grown text is rasterised at are multiples of this.</summary>
     private const int RasterStep = 4;
 
+    /// <summary>Texts rasterised up to this size (pixels) have their faces on the sheet too.</summary>
+    private const int MaxSheetFace = 48;
+
     private static readonly NVector2[] outlineRing = Directions(16);
     private static readonly NVector2[] innerRing = Directions(8);
 
@@ -36,16 +39,23 @@ internal sealed class UIRenderer : IDisposable
     public UIRenderer(GraphicsDevice device, TextureLibrary textures, FontLibrary fonts, TextLayouts layouts)
     {
         batch = new VertexBatch(device);
-        shapes = new ShapeTextures(device);
+        masks = new OutlineMasks(device);
+        shapes = new ShapeTextures(device, masks.Sheet, OutlineMasks.ShapeBand);
         this.textures = textures;
         this.fonts = fonts;
         this.layouts = layouts;
-        masks = new OutlineMasks(device);
-        drawRing = (font, segment, origin, outline) => DrawRing(font, segment, origin, XnaColor.White, Vector2.One, outline);
+        drawRing = (font, segment, origin, outline) =>
+        {
+            if (outline > 0) DrawRing(font, segment, origin, XnaColor.White, Vector2.One, outline);
+            else DrawSegment(font, segment, origin, XnaColor.White, Vector2.One);
+        };
     }
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls => batch.DrawCalls;
+
+    /// <summary>Draw calls of the canvas in the last frame any renderer drew (for the frame statistics).</summary>
+    public static int LastFrameDrawCalls { get; private set; }
 
     /// <summary>Draws the list, back to front, onto a target of this size (pixels).</summary>
     public void Draw(UIDrawList list, int width, int height)
@@ -71,6 +81,7 @@ internal sealed class UIRenderer : IDisposable
             else DrawQuad(in c);
         }
         batch.End();
+        LastFrameDrawCalls = batch.DrawCalls;
     }
 
     // --- rectangles and images ----------------------------------------------------------
@@ -101,28 +112,36 @@ internal sealed class UIRenderer : IDisposable
         }
     }
 
-    private void Fill(in UIDrawCommand c, Texture2D? image, float x0, float y0, float x1, float y1, float radius, bool partial, Crop crop, Gradient fill)
+    private void Fill(in UIDrawCommand c, AtlasImage? image, float x0, float y0, float x1, float y1, float radius, bool partial, Crop crop, Gradient fill)
     {
         float w = x1 - x0, h = y1 - y0;
-        if (image != null)
+        if (image is { } img)
         {
-            if (partial && c.FillMethod == FillMethod.Radial360) Fan(image, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
-            else Slice(image, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+            var r = img.Region;
+            if (partial && c.FillMethod == FillMethod.Radial360) Fan(img.Texture, x0, y0, w, h, c.FillAmount, fill, r.U(0), r.V(0), r.U(1), r.V(1));
+            else Slice(img.Texture, x0, y0, x1, y1, r.U(0), r.V(0), r.U(1), r.V(1), crop, fill);
         }
         else if (partial && c.FillMethod == FillMethod.Radial360)
         {
             // A round shape sweeps with the disc mask; anything squarer sweeps as a flat fan.
-            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, 0, 0, 1, 1);
-            else Fan(shapes.White, x0, y0, w, h, c.FillAmount, fill, 0.5f, 0.5f, 0.5f, 0.5f);
+            var disc = shapes.Disc.Region;
+            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, disc.U(0), disc.V(0), disc.U(1), disc.V(1));
+            else
+            {
+                var white = shapes.White.Region;
+                Fan(shapes.White.Texture, x0, y0, w, h, c.FillAmount, fill, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f));
+            }
         }
         else if (radius > ShapeTextures.MaxRadius && MathF.Abs(w - h) < 1 && radius >= w * 0.5f - 0.5f)
         {
             // Circles too big for a cached corner mask scale the disc instead.
-            Slice(shapes.Disc.Texture, x0, y0, x1, y1, 0, 0, 1, 1, crop, fill);
+            var disc = shapes.Disc.Region;
+            Slice(shapes.Disc.Texture, x0, y0, x1, y1, disc.U(0), disc.V(0), disc.U(1), disc.V(1), crop, fill);
         }
         else if (radius < 0.5f)
         {
-            Slice(shapes.White, x0, y0, x1, y1, 0.5f, 0.5f, 0.5f, 0.5f, crop, fill);
+            var white = shapes.White.Region;
+            Slice(shapes.White.Texture, x0, y0, x1, y1, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f), crop, fill);
         }
         else
         {
@@ -146,15 +165,13 @@ internal sealed class UIRenderer : IDisposable
     private void NineSlice(ShapeTexture shape, float scale, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill)
     {
         int corner = shape.Corner;
-        float size = shape.Size;
         float cw = MathF.Min(corner * scale, (x1 - x0) * 0.5f);
         float ch = MathF.Min(corner * scale, (y1 - y0) * 0.5f);
-        float mid = (corner + 0.5f) / size;
-
         Span<float> xs = [x0, x0 + cw, x1 - cw, x1];
         Span<float> ys = [y0, y0 + ch, y1 - ch, y1];
-        Span<float> us = [0, cw / scale / size, mid, mid, (size - cw / scale) / size, 1];
-        Span<float> vs = [0, ch / scale / size, mid, mid, (size - ch / scale) / size, 1];
+        Span<float> us = stackalloc float[6];
+        Span<float> vs = stackalloc float[6];
+        NineSliceMap.Coordinates(shape.Region, corner, cw, ch, scale, us, vs);
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -197,8 +214,8 @@ internal sealed class UIRenderer : IDisposable
     // --- text -------------------------------------------------------------------------------
 
     /// <summary>
-    /// Draws the outlines this frame's texts need and the sheet doesn't hold yet. Runs before
-    /// the scene: drawing onto the sheet switches render targets.
+    /// Draws the lines (faces and outlines) this frame's texts need and the sheet doesn't hold
+    /// yet. Runs before the scene: drawing onto the sheet switches render targets.
     /// </summary>
     public void Prepare(UIDrawList list)
     {
@@ -218,13 +235,15 @@ internal sealed class UIRenderer : IDisposable
         for (int i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            if (c.Kind != UIDrawKind.Text || c.TextOutline <= 0 || !TryResolve(in c, out var pass)) continue;
-            bool outlined = c.TextOutlineColor.A > 0 || (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0);
-            if (!outlined) continue;
+            if (c.Kind != UIDrawKind.Text || !TryResolve(in c, out var pass)) continue;
+            bool outlined = c.TextOutline > 0 && (c.TextOutlineColor.A > 0 || (c.ShadowOffset != NVector2.Zero && c.ShadowColor.A > 0));
             foreach (var line in pass.Lines)
             {
                 if (line.Length == 0) continue;
-                if (!masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+                // Big texts keep glyph faces: a banner punching up passes through a dozen big
+                // sizes a frame or two each, and their faces would fill the sheet for one look.
+                if (pass.Raster <= MaxSheetFace && !masks.Request(MaskKey(in pass, line, 0), pass.Font, line.Width, pass.RasterLineHeight)) return false;
+                if (outlined && !masks.Request(MaskKey(in pass, line, c.TextOutline), pass.Font, line.Width, pass.RasterLineHeight)) return false;
             }
         }
         return true;
@@ -272,7 +291,10 @@ internal sealed class UIRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Draws every line once, or its outline (from the sheet, else as a ring of copies) when <paramref name="outline"/> is above 0.</summary>
+    /// <summary>
+    /// Draws every line once, or its outline when <paramref name="outline"/> is above 0: from the
+    /// sheet, else as glyphs (a ring of copies for an outline).
+    /// </summary>
     private void TextPass(in TextPassStyle p, Vector2 offset, XnaColor color, float outline)
     {
         var lines = p.Lines;
@@ -285,22 +307,18 @@ internal sealed class UIRenderer : IDisposable
             var origin = new Vector2(
                 MathF.Round(p.Rect.X + (p.Rect.Width - width) * p.Column * 0.5f),
                 MathF.Round(p.Top + p.LineHeight * i)) + offset;
-            var segment = new StringSegment(p.Text, line.Start, line.Length);
-            if (outline <= 0)
-            {
-                DrawSegment(p.Font, segment, origin, color, scale);
-                continue;
-            }
-            if (masks.Sheet is { } sheet && masks.TryGet(MaskKey(in p, line, outline), out var mask))
+            if (masks.TryGet(MaskKey(in p, line, outline), out var mask))
             {
                 var src = mask.Source;
-                float g = p.GlyphScale, inv = 1f / OutlineMasks.SheetSize;
+                float g = p.GlyphScale, iw = 1f / OutlineMasks.SheetWidth, ih = 1f / OutlineMasks.SheetHeight;
                 float x0 = origin.X - mask.Pad * g, y0 = origin.Y - mask.Pad * g;
-                batch.Quad(sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
-                    src.X * inv, src.Y * inv, src.Right * inv, src.Bottom * inv, color, color);
+                batch.Quad(masks.Sheet, x0, y0, x0 + src.Width * g, y0 + src.Height * g,
+                    src.X * iw, src.Y * ih, src.Right * iw, src.Bottom * ih, color, color);
                 continue;
             }
-            DrawRing(p.Font, segment, origin, color, scale, outline);
+            var segment = new StringSegment(p.Text, line.Start, line.Length);
+            if (outline <= 0) DrawSegment(p.Font, segment, origin, color, scale);
+            else DrawRing(p.Font, segment, origin, color, scale, outline);
         }
     }
 

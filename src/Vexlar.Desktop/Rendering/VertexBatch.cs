@@ -63,6 +63,16 @@ internal sealed class VertexBatch : IFontStashRenderer2, IDisposable
 
     public void End() => Flush();
 
+    /// <summary>Replaces a rectangle of the target with a colour, whatever it held (pixels).</summary>
+    public void Overwrite(Texture2D white, Rectangle rect, Color color)
+    {
+        Flush();
+        GraphicsDevice.BlendState = BlendState.Opaque;
+        Quad(white, rect.X, rect.Y, rect.Right, rect.Bottom, 0.5f, 0.5f, 0.5f, 0.5f, color, color);
+        Flush();
+        GraphicsDevice.BlendState = BlendState.AlphaBlend;
+    }
+
     /// <summary>An axis-aligned quad with a top and a bottom colour.</summary>
     public void Quad(Texture2D tex, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color top, Color bottom)
     {

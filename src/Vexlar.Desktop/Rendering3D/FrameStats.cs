@@ -86,7 +86,7 @@ internal sealed class FrameStats
             : string.Format(inv, "; in a match, 2 s into it: {0:0.00} ms average over {1} frames (worst {2:0.0} ms), host allocations {3} bytes{4}",
                 matchTicks * 1000.0 / Stopwatch.Frequency / matchMeasured, matchMeasured, matchWorstMs, matchAllocated,
                 lastCpuNs < 0 ? "" : string.Format(inv, ", process CPU {0:0.00} ms a frame (all threads)", matchCpuNs / 1e6 / matchMeasured));
-        return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3}){4}", AverageMs, measuredFrames, worstMs, parts, match);
+        return string.Format(inv, "frame: {0:0.00} ms average over {1} frames (worst {2:0.0} ms{3}, HUD {5} draw calls){4}", AverageMs, measuredFrames, worstMs, parts, match, Rendering.UIRenderer.LastFrameDrawCalls);
     }
 
     // The CPU time of every thread of the process (the software rasteriser's included) is what
