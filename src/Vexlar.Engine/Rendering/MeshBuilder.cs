@@ -39,7 +39,8 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Rounds with fewer faces, for a copy seen only from afar: spheres one subdivision less,
-    /// curved sides two thirds as many (never under eight) and capsule caps one ring less.
+    /// curved sides two thirds as many (never under eight), capsule caps one ring each and boxes
+    /// without their bevels, which are under a pixel wide at that distance.
     /// Few-sided prisms and cones keep their sides: those are shapes, not roundness.
     /// </summary>
     public bool Coarse { get; set; }
@@ -109,7 +110,7 @@ public sealed class MeshBuilder
     {
         var h = Vector3.Abs(size) * 0.5f;
         float b = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
-        if (b <= 0) return AddBox(center, size);
+        if (b <= 0 || Coarse) return AddBox(center, size);
         var inner = h - new Vector3(b);
 
         // The point of corner s (signs per axis) on the face of `axis`.
@@ -242,7 +243,7 @@ public sealed class MeshBuilder
     public MeshBuilder AddCapsule(Vector3 baseCenter, float radius, float height, int sides = 12, int capRings = 3)
     {
         sides = Rounding(CheckSides(sides));
-        capRings = Math.Max(1, Coarse ? capRings - 1 : capRings);
+        capRings = Coarse ? 1 : Math.Max(1, capRings);
         height = MathF.Max(height, radius * 2);
         float straight = height - radius * 2;
         var lowCore = baseCenter + new Vector3(0, radius, 0);

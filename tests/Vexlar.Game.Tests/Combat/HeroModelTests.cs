@@ -110,7 +110,7 @@ public sealed class HeroModelTests : IClassFixture<LobbyApp>, IDisposable
                 full += r.Mesh.TriangleCount;
                 coarse += r.CoarseMesh.TriangleCount;
             }
-            Assert.True(coarse < full * 0.6f, $"{look.Name}: {coarse} coarse faces against {full}");
+            Assert.True(coarse < full * 0.45f, $"{look.Name}: {coarse} coarse faces against {full}");
         }
     }
 
