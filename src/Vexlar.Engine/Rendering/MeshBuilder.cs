@@ -39,9 +39,9 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// Rounds with fewer faces, for a copy seen only from afar: spheres one subdivision less,
-    /// curved sides two thirds as many (never under eight), capsule caps one ring each and boxes
+    /// curved sides half as many (never under six), capsule caps one ring each and boxes
     /// without their bevels, which are under a pixel wide at that distance.
-    /// Few-sided prisms and cones keep their sides: those are shapes, not roundness.
+    /// Prisms and cones of six sides or fewer keep them: those are shapes, not roundness.
     /// </summary>
     public bool Coarse { get; set; }
 
@@ -147,7 +147,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    private int Rounding(int sides) => Coarse && sides > 8 ? Math.Max(8, sides * 2 / 3) : sides;
+    private int Rounding(int sides) => Coarse && sides > 6 ? Math.Max(6, sides / 2) : sides;
 
     /// <summary>
     /// An upright cylinder, or an n-sided prism for few sides, standing on <paramref name="baseCenter"/>.

@@ -28,7 +28,9 @@ public class MeshBuilderTests
         { "mirrored box", 12, 24f, 24f },
         // Seen from afar: bevels go, a capsule's ends come to a point, a ball loses a subdivision.
         { "coarse bevelled box", 12, 24f, 24f },
-        { "smooth coarse capsule", 32, Prism(8, 0.5f, 1) + 2 * Prism(8, 0.5f, 0.5f) / 3, Prism(8, 0.5f, 1) + 2 * Prism(8, 0.5f, 0.5f) / 3 },
+        { "smooth coarse capsule", 24, Prism(6, 0.5f, 1) + 2 * Prism(6, 0.5f, 0.5f) / 3, Prism(6, 0.5f, 1) + 2 * Prism(6, 0.5f, 0.5f) / 3 },
+        { "coarse cylinder", 24, Prism(6, 1, 2), Prism(6, 1, 2) },
+        { "coarse hexagonal prism", 24, Prism(6, 1, 2), Prism(6, 1, 2) },
         { "coarse icosphere", 20, 0.6f * Ball(1), Ball(1) },
         // Faces given one by one, half of them wound the wrong way: the hints must turn them.
         { "hand-made pyramid", 6, 4f * 3 / 3, 4f * 3 / 3 },
@@ -127,6 +129,8 @@ public class MeshBuilderTests
             case "concave extrusion": b.AddExtrusion(ell, 0, 1.5f); break;
             case "coarse bevelled box": b.Coarse = true; b.AddBevelledBox(new Vector3(1, 2, 3), new Vector3(2, 3, 4), 0.3f); break;
             case "smooth coarse capsule": b.Coarse = true; b.Smooth = true; b.AddCapsule(Vector3.Zero, 0.5f, 2, 8, 3); break;
+            case "coarse cylinder": b.Coarse = true; b.AddCylinder(new Vector3(0, -1, 0), 1, 2, 12); break;
+            case "coarse hexagonal prism": b.Coarse = true; b.AddCylinder(new Vector3(0, -1, 0), 1, 2, 6); break;
             case "coarse icosphere": b.Coarse = true; b.AddSphere(Vector3.Zero, 1, 1); break;
             case "mirrored box": b.Transform = Matrix4x4.CreateScale(-1, 1, 1); b.AddBox(Vector3.Zero, new Vector3(2, 3, 4)); break;
             case "hand-made pyramid":
