@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Vexlar.Desktop.Window;
 
 namespace Vexlar.Desktop.Rendering3D;
 
@@ -22,7 +22,6 @@ internal sealed class DirectMultisample : IDisposable
     private delegate int Status(int target);
     private delegate void Blit(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
     private delegate int GetError();
-    private delegate IntPtr ProcAddress(string name);
 
     private readonly GenOrDelete genFramebuffers, deleteFramebuffers, genRenderbuffers, deleteRenderbuffers;
     private readonly Bind bindFramebuffer, bindRenderbuffer;
@@ -36,14 +35,9 @@ internal sealed class DirectMultisample : IDisposable
     private int width, height;
     private bool checkedBlit;
 
-    private DirectMultisample(ProcAddress proc, int samples)
+    private DirectMultisample(int samples)
     {
-        T Get<T>(string name) where T : Delegate
-        {
-            var p = proc(name);
-            if (p == IntPtr.Zero) throw new EntryPointNotFoundException(name);
-            return Marshal.GetDelegateForFunctionPointer<T>(p);
-        }
+        static T Get<T>(string name) where T : Delegate => GlEntryPoints.Find<T>(name) ?? throw new EntryPointNotFoundException(name);
         genFramebuffers = Get<GenOrDelete>("glGenFramebuffers");
         deleteFramebuffers = Get<GenOrDelete>("glDeleteFramebuffers");
         genRenderbuffers = Get<GenOrDelete>("glGenRenderbuffers");
@@ -64,20 +58,14 @@ internal sealed class DirectMultisample : IDisposable
     public static DirectMultisample? TryCreate(int samples)
     {
         if (samples <= 1) return null;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
+        try
         {
-            if (!NativeLibrary.TryLoad(name, typeof(DirectMultisample).Assembly, null, out var sdl)) continue;
-            if (!NativeLibrary.TryGetExport(sdl, "SDL_GL_GetProcAddress", out var export)) continue;
-            try
-            {
-                return new DirectMultisample(Marshal.GetDelegateForFunctionPointer<ProcAddress>(export), samples);
-            }
-            catch (EntryPointNotFoundException)
-            {
-                return null;
-            }
+            return new DirectMultisample(samples);
         }
-        return null;
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
