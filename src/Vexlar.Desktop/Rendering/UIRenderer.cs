@@ -117,31 +117,23 @@ internal sealed class UIRenderer : IDisposable
         float w = x1 - x0, h = y1 - y0;
         if (image is { } img)
         {
-            var r = img.Region;
-            if (partial && c.FillMethod == FillMethod.Radial360) Fan(img.Texture, x0, y0, w, h, c.FillAmount, fill, r.U(0), r.V(0), r.U(1), r.V(1));
-            else Slice(img.Texture, x0, y0, x1, y1, r.U(0), r.V(0), r.U(1), r.V(1), crop, fill);
+            if (partial && c.FillMethod == FillMethod.Radial360) Fan(img.Texture, img.Region, 0, 1, x0, y0, w, h, c.FillAmount, fill);
+            else Slice(img.Texture, img.Region, 0, 1, x0, y0, x1, y1, crop, fill);
         }
         else if (partial && c.FillMethod == FillMethod.Radial360)
         {
             // A round shape sweeps with the disc mask; anything squarer sweeps as a flat fan.
-            var disc = shapes.Disc.Region;
-            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, x0, y0, w, h, c.FillAmount, fill, disc.U(0), disc.V(0), disc.U(1), disc.V(1));
-            else
-            {
-                var white = shapes.White.Region;
-                Fan(shapes.White.Texture, x0, y0, w, h, c.FillAmount, fill, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f));
-            }
+            if (radius >= MathF.Min(w, h) * 0.5f - 0.5f) Fan(shapes.Disc.Texture, shapes.Disc.Region, 0, 1, x0, y0, w, h, c.FillAmount, fill);
+            else Fan(shapes.White.Texture, shapes.White.Region, 0.5f, 0.5f, x0, y0, w, h, c.FillAmount, fill);
         }
         else if (radius > ShapeTextures.MaxRadius && MathF.Abs(w - h) < 1 && radius >= w * 0.5f - 0.5f)
         {
             // Circles too big for a cached corner mask scale the disc instead.
-            var disc = shapes.Disc.Region;
-            Slice(shapes.Disc.Texture, x0, y0, x1, y1, disc.U(0), disc.V(0), disc.U(1), disc.V(1), crop, fill);
+            Slice(shapes.Disc.Texture, shapes.Disc.Region, 0, 1, x0, y0, x1, y1, crop, fill);
         }
         else if (radius < 0.5f)
         {
-            var white = shapes.White.Region;
-            Slice(shapes.White.Texture, x0, y0, x1, y1, white.U(0.5f), white.V(0.5f), white.U(0.5f), white.V(0.5f), crop, fill);
+            Slice(shapes.White.Texture, shapes.White.Region, 0.5f, 0.5f, x0, y0, x1, y1, crop, fill);
         }
         else
         {
@@ -184,6 +176,13 @@ internal sealed class UIRenderer : IDisposable
     }
 
     /// <summary>One quad, cut to the crop rectangle with its texture coordinates cut to match.</summary>
+    // An image's span from..to (0..1 for the whole, 0.5..0.5 for the white pixel's centre) at its place on its page.
+    private void Slice(Texture2D tex, in AtlasRegion r, float from, float to, float x0, float y0, float x1, float y1, in Crop crop, in Gradient fill) =>
+        Slice(tex, x0, y0, x1, y1, r.U(from), r.V(from), r.U(to), r.V(to), crop, fill);
+
+    private void Fan(Texture2D tex, in AtlasRegion r, float from, float to, float x, float y, float w, float h, float amount, in Gradient fill) =>
+        Fan(tex, x, y, w, h, amount, fill, r.U(from), r.V(from), r.U(to), r.V(to));
+
     private void Slice(Texture2D tex, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, in Crop crop, in Gradient fill)
     {
         if (x1 <= x0 || y1 <= y0) return;

@@ -151,13 +151,9 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             ApplyMaterial(first.Material, transparent: false);
-            effect.World = Matrix.Identity;
-            effect.CurrentTechnique.Passes[0].Apply();
-            batch.Draw(s);
-            DrawCalls++;
+            DrawCard(batch.CardOf(s), Matrix.Identity);
             Drawn += step.Count;
             DrawnBatched += step.Count;
-            Triangles += batch.PrimitivesOf(s);
         }
     }
 
@@ -172,13 +168,19 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = meshes.Get(item.Mesh);
         if (gpu == null) return;
         ApplyMaterial(item.Material, transparent);
-        effect.World = ToXna(item.World);
+        DrawCard(gpu, ToXna(item.World));
+        Drawn++;
+    }
+
+    // One draw call of buffers on the card, with the material already set.
+    private void DrawCard(GpuMesh gpu, in Matrix world)
+    {
+        effect.World = world;
+        effect.CurrentTechnique.Passes[0].Apply();
         device.SetVertexBuffer(gpu.Vertices);
         device.Indices = gpu.Indices;
-        effect.CurrentTechnique.Passes[0].Apply();
         device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.PrimitiveCount);
         DrawCalls++;
-        Drawn++;
         Triangles += gpu.PrimitiveCount;
     }
 

@@ -18,10 +18,10 @@ internal sealed class SmallMeshBatch : IDisposable
     private const int ForgetAfterFrames = 600;
     private const int MinVerticesHeld = 4096;
 
-    private sealed class Batch : IDisposable
+    private sealed class Batch
     {
-        public DynamicVertexBuffer? Vertices;
-        public IndexBuffer? Indices;
+        // The batch's own buffers on the card, drawn like any mesh's (the vertices are a dynamic buffer).
+        public readonly GpuMesh Card = new();
         // The copies the buffers were last filled from, in the plan's order, to tell whether they
         // still hold this frame's, and what the card was given (the next fill takes from it the
         // copies that stayed where they were).
@@ -35,16 +35,6 @@ internal sealed class SmallMeshBatch : IDisposable
         public int MeshVertices;
         // Copies the arrays and buffers have room for.
         public int Room;
-        public int PrimitiveCount;
-        public long LastUsedFrame;
-
-        public void Dispose()
-        {
-            Vertices?.Dispose();
-            Indices?.Dispose();
-            Vertices = null;
-            Indices = null;
-        }
     }
 
     private readonly GraphicsDevice device;
@@ -84,7 +74,7 @@ internal sealed class SmallMeshBatch : IDisposable
                 batch = new Batch();
                 batches.Add(key, batch);
             }
-            batch.LastUsedFrame = frame;
+            batch.Card.LastUsedFrame = frame;
             stepBatches[s] = batch;
             var copies = members.Slice(step.First, step.Count);
             if (!Holds(batch, first.Mesh, copies, items)) Refill(batch, first.Mesh, copies, items);
@@ -137,8 +127,8 @@ internal sealed class SmallMeshBatch : IDisposable
             batch.Renderers = new MeshRenderer[room];
             batch.Serials = new long[room];
             batch.Worlds = new Matrix4x4[room];
-            batch.Vertices?.Dispose();
-            batch.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, room * meshVertices, BufferUsage.WriteOnly);
+            batch.Card.Vertices?.Dispose();
+            batch.Card.Vertices = new DynamicVertexBuffer(device, VertexPositionNormalColor.Declaration, room * meshVertices, BufferUsage.WriteOnly);
         }
         if (grown || !sameMesh)
         {
@@ -147,12 +137,13 @@ internal sealed class SmallMeshBatch : IDisposable
             Grow(ref indices, room * meshIndices.Length);
             for (int k = 0, at = 0; k < room; k++)
                 for (int j = 0; j < meshIndices.Length; j++) indices[at++] = unchecked((short)(ushort)(meshIndices[j] + k * meshVertices));
-            if (batch.Indices == null || batch.Indices.IndexCount != room * meshIndices.Length)
+            var card = batch.Card;
+            if (card.Indices == null || card.Indices.IndexCount != room * meshIndices.Length)
             {
-                batch.Indices?.Dispose();
-                batch.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, room * meshIndices.Length, BufferUsage.WriteOnly);
+                card.Indices?.Dispose();
+                card.Indices = new IndexBuffer(device, IndexElementSize.SixteenBits, room * meshIndices.Length, BufferUsage.WriteOnly);
             }
-            batch.Indices.SetData(indices, 0, room * meshIndices.Length);
+            card.Indices.SetData(indices, 0, room * meshIndices.Length);
             batch.MeshVersion = mesh.Version;
             batch.MeshVertices = meshVertices;
             batch.Room = room;
@@ -165,31 +156,22 @@ internal sealed class SmallMeshBatch : IDisposable
             batch.Worlds[k] = item.World;
         }
         // Discarding hands the driver fresh storage: last frame's draws never hold this one up.
-        batch.Vertices!.SetData(batch.Held, 0, n * meshVertices, SetDataOptions.Discard);
+        ((DynamicVertexBuffer)batch.Card.Vertices!).SetData(batch.Held, 0, n * meshVertices, SetDataOptions.Discard);
         batch.Count = n;
-        batch.PrimitiveCount = n * mesh.TriangleCount;
+        batch.Card.PrimitiveCount = n * mesh.TriangleCount;
     }
 
-    /// <summary>Triangles of the plan's step <paramref name="step"/>, batched and filled this frame.</summary>
-    public int PrimitivesOf(int step) => stepBatches[step]!.PrimitiveCount;
-
-    /// <summary>Draws the plan's step <paramref name="step"/> with the effect already applied for its material and an identity world.</summary>
-    public void Draw(int step)
-    {
-        var batch = stepBatches[step]!;
-        device.SetVertexBuffer(batch.Vertices);
-        device.Indices = batch.Indices;
-        device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, batch.PrimitiveCount);
-    }
+    /// <summary>The buffers of the plan's step <paramref name="step"/>, batched and filled this frame: its copies already in the world.</summary>
+    public GpuMesh CardOf(int step) => stepBatches[step]!.Card;
 
     private void Sweep()
     {
         forgetting.Clear();
         foreach (var (key, batch) in batches)
-            if (frame - batch.LastUsedFrame >= ForgetAfterFrames && !meshes.Holds(key.Item1)) forgetting.Add(key);
+            if (frame - batch.Card.LastUsedFrame >= ForgetAfterFrames && !meshes.Holds(key.Item1)) forgetting.Add(key);
         foreach (var key in forgetting)
         {
-            batches[key].Dispose();
+            batches[key].Card.Dispose();
             batches.Remove(key);
         }
         forgetting.Clear();
@@ -202,7 +184,7 @@ internal sealed class SmallMeshBatch : IDisposable
 
     public void Dispose()
     {
-        foreach (var batch in batches.Values) batch.Dispose();
+        foreach (var batch in batches.Values) batch.Card.Dispose();
         batches.Clear();
     }
 }
