@@ -24,7 +24,9 @@ public sealed class PowerUpCountdown : Component
         spot = GetComponent<PowerUp>();
         if (spot == null || Core.UI?.battle is not { } battle) return;
         hud = battle.GameObject.GetComponent<RectTransform>();
-        var text = UIStyle.Title(UIFactory.Text(battle, "PowerUpTimer", "", 30, Color.White), outline: 4);
+        // With the fighters' panels, under the counters and buttons: a pad near the top edge
+        // must not write over the kill count.
+        var text = UIStyle.Title(UIFactory.Text((Component?)battle.panelsLayer ?? battle, "PowerUpTimer", "", 30, Color.White), outline: 4);
         text.Place(Anchor.TopLeft, Vector2.Zero, Size);
         text.RaycastTarget = false;
         text.GameObject.SetActive(!spot.isReady && spot.currentConfig != null);
